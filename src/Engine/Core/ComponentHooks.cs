@@ -1,0 +1,14 @@
+namespace Shatterhouse.Engine.Core;
+
+/// <summary>Which optional steps a component type overrides, so the world only calls what exists.</summary>
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    Gui = 8,
+    Triggers = 16,
+    Collisions = 32,
+}

@@ -1,0 +1,8 @@
+namespace Shatterhouse.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

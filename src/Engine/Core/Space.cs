@@ -1,0 +1,7 @@
+namespace Shatterhouse.Engine.Core;
+
+public enum Space
+{
+    Self,
+    World,
+}

@@ -1,0 +1,9 @@
+namespace Shatterhouse.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+    Count,
+}

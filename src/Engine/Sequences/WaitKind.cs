@@ -1,0 +1,10 @@
+namespace Shatterhouse.Engine.Sequences;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    Until,
+    Sequence,
+}

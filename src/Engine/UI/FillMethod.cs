@@ -1,0 +1,8 @@
+namespace Shatterhouse.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}

@@ -1,0 +1,6 @@
+using Shatterhouse.Engine.Core;
+
+namespace Shatterhouse.Engine.UI;
+
+/// <summary>One element the immediate-mode GUI drew this frame; the window draws them, tests read them.</summary>
+public readonly record struct GuiCommand(GuiCommandKind Kind, ScreenRect Rect, string Text, int FontSize, Color Color, bool Hovered, bool Pressed);

@@ -1,0 +1,8 @@
+namespace Shatterhouse.Engine.UI;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+    Button,
+}
