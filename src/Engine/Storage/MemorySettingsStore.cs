@@ -1,28 +1,61 @@
+using System.Runtime.InteropServices;
+
 namespace Shatterhouse.Engine.Storage;
 
-/// <summary>Stored settings that live only in memory: for tests.</summary>
+/// <summary>
+/// Stored settings that live only in memory: the store of tests, and the value table behind the file store.
+/// Writing a value a key already holds is not a change, so menus that re-write their flags every start
+/// do not cause a save.
+/// </summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
     public bool HasUnsavedChanges { get; private set; }
 
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public int GetInt(string key) => GetInt(key, 0);
 
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
+        ArgumentNullException.ThrowIfNull(key);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot == value)
+        {
+            return;
+        }
+
+        slot = value;
         HasUnsavedChanges = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
 
-    public void DeleteKey(string key) => HasUnsavedChanges |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            HasUnsavedChanges = true;
+        }
+    }
 
     public void DeleteAll()
     {
+        if (_values.Count == 0)
+        {
+            return;
+        }
+
         _values.Clear();
         HasUnsavedChanges = true;
     }
@@ -30,4 +63,16 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void Save() => HasUnsavedChanges = false;
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    /// <summary>Marks the current values as not yet persisted, e.g. after recovering them from a temporary file.</summary>
+    internal void MarkUnsaved() => HasUnsavedChanges = true;
+
+    /// <summary>Every key in ordinal order, so the file reads the same way every time.</summary>
+    internal string[] SortedKeys()
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
 }

@@ -1,0 +1,69 @@
+using Shatterhouse.Engine.Storage;
+
+namespace Shatterhouse.Engine.Tests.Storage;
+
+public sealed class SettingsLocationTests
+{
+    private const string Home = "/home/player";
+
+    private static string LinuxDefaultFolder => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "shatterhouse")
+        : Path.Combine(Home, ".local", "share", "shatterhouse");
+
+    [Theory]
+    [InlineData("/cli/s.json", "/env/s.json", "/xdg", "/cli/s.json")]
+    [InlineData(null, "/env/s.json", "/xdg", "/env/s.json")]
+    [InlineData("", "/env/s.json", "/xdg", "/env/s.json")]
+    [InlineData(null, "", "/xdg", "/xdg/shatterhouse/settings.json")]
+    [InlineData(null, null, "/xdg", "/xdg/shatterhouse/settings.json")]
+    [InlineData(null, "~/saves/s.json", null, Home + "/saves/s.json")]
+    public void PrecedenceIsCommandLineThenEnvironmentThenDataFolder(
+        string? commandLine, string? environment, string? xdgDataHome, string expected)
+    {
+        var env = FakeEnvironment(environment, xdgDataHome);
+
+        Assert.Equal(Path.GetFullPath(expected), SettingsLocation.Resolve(commandLine, env));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relative/data")]
+    public void WithoutAUsableXdgDataHomeTheDefaultIsTheUsersDataFolder(string? xdgDataHome)
+    {
+        var env = FakeEnvironment(null, xdgDataHome);
+
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "settings.json"), SettingsLocation.Resolve(null, env));
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env));
+    }
+
+    [Fact]
+    public void LogFileSitsInTheDataFolder()
+    {
+        Assert.Equal("/xdg/shatterhouse/shatterhouse.log", SettingsLocation.DefaultLogPath(FakeEnvironment(null, "/xdg")));
+    }
+
+    [Fact]
+    public void APathNamingAFolderMeansTheSettingsFileInside()
+    {
+        using var folder = new TempFolder();
+        var env = FakeEnvironment(null, null);
+
+        Assert.Equal(folder.Combine("settings.json"), SettingsLocation.Resolve(folder.Path, env));
+        Assert.Equal(folder.Combine("new", "settings.json"), SettingsLocation.Resolve(folder.Combine("new") + "/", env));
+    }
+
+    [Fact]
+    public void RelativeCommandLinePathIsMadeFull()
+    {
+        Assert.Equal(Path.GetFullPath("saves/s.json"), SettingsLocation.Resolve("saves/s.json", FakeEnvironment(null, null)));
+    }
+
+    private static Func<string, string?> FakeEnvironment(string? settings, string? xdgDataHome) => name => name switch
+    {
+        SettingsLocation.EnvironmentVariable => settings,
+        "XDG_DATA_HOME" => xdgDataHome,
+        "HOME" => Home,
+        _ => null,
+    };
+}
