@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Shatterhouse.Engine.Input;
+
+/// <summary>Input captured frame by frame, so a play can be replayed on the headless host with the same seed.</summary>
+public sealed class InputRecording
+{
+    private readonly List<InputFrame> _frames = new();
+
+    public IReadOnlyList<InputFrame> Frames => _frames;
+
+    public void Add(InputFrame frame)
+    {
+        var copy = new InputFrame();
+        copy.CopyFrom(frame);
+        _frames.Add(copy);
+    }
+
+    /// <summary>One line a frame: held keys and buttons by name, mouse position, movement and wheel.</summary>
+    public void Save(TextWriter writer)
+    {
+        foreach (var f in _frames)
+        {
+            var keys = new List<string>();
+            for (int k = 0; k < f.KeysHeld.Length; k++)
+            {
+                if (f.KeysHeld[k])
+                {
+                    keys.Add(((Key)k).ToString());
+                }
+            }
+
+            for (int b = 0; b < f.MouseHeld.Length; b++)
+            {
+                if (f.MouseHeld[b])
+                {
+                    keys.Add("Mouse" + (MouseButton)b);
+                }
+            }
+
+            writer.WriteLine(FormattableString.Invariant(
+                $"{string.Join('+', keys)};{f.MousePosition.X},{f.MousePosition.Y};{f.MouseDelta.X},{f.MouseDelta.Y};{f.MouseWheel}"));
+        }
+    }
+
+    public static InputRecording Load(TextReader reader)
+    {
+        var recording = new InputRecording();
+        int lineNumber = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            var parts = line.Split(';');
+            if (parts.Length != 4)
+            {
+                throw new FormatException($"Input recording line {lineNumber} has {parts.Length} fields, not 4.");
+            }
+
+            var frame = new InputFrame();
+            foreach (var name in parts[0].Split('+', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (name.StartsWith("Mouse", StringComparison.Ordinal) && Enum.TryParse<MouseButton>(name[5..], out var button))
+                {
+                    frame.MouseHeld[(int)button] = true;
+                }
+                else if (Enum.TryParse<Key>(name, out var key))
+                {
+                    frame.KeysHeld[(int)key] = true;
+                }
+                else
+                {
+                    throw new FormatException($"Input recording line {lineNumber}: unknown input '{name}'.");
+                }
+            }
+
+            frame.MousePosition = ParseVector(parts[1], lineNumber);
+            frame.MouseDelta = ParseVector(parts[2], lineNumber);
+            frame.MouseWheel = float.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture);
+            recording._frames.Add(frame);
+        }
+
+        return recording;
+    }
+
+    private static Vector2 ParseVector(string text, int lineNumber)
+    {
+        var xy = text.Split(',');
+        if (xy.Length != 2)
+        {
+            throw new FormatException($"Input recording line {lineNumber}: '{text}' is not x,y.");
+        }
+
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return new Vector2(float.Parse(xy[0], inv), float.Parse(xy[1], inv));
+    }
+}
