@@ -26,7 +26,18 @@ public sealed class UiEventSystem
     /// <summary>The button under the pointer in the last frame, if any.</summary>
     public UiButton? Hovered { get; private set; }
 
-    public static UiEventSystem For(World world) => world.Systems.GetOrAdd(() => new UiEventSystem(world));
+    public static UiEventSystem For(World world)
+    {
+        // Looked up twice a frame: find first, so the usual path makes no closure.
+        var found = world.Systems.Find<UiEventSystem>();
+        if (found == null)
+        {
+            found = new UiEventSystem(world);
+            world.Systems.Set(found);
+        }
+
+        return found;
+    }
 
     private void Process()
     {

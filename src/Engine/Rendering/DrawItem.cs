@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Shatterhouse.Engine.Rendering;
+
+/// <summary>One visible renderer of one camera's view, with what sorting and drawing it needs.</summary>
+internal struct DrawItem
+{
+    public Mesh Mesh;
+    public Material Material;
+    public Matrix4x4 World;
+
+    /// <summary>Opaque: groups by static or not, material and mesh. Transparent: unused.</summary>
+    public long Key;
+
+    /// <summary>Squared distance from the camera to the bounds' centre.</summary>
+    public float DistanceSquared;
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Shatterhouse.Engine.Rendering;
+
+/// <summary>
+/// The lights one camera's view uses, in the shape the surface shader takes them: the brightest directional
+/// lights, and the point and spot lights that matter most near the camera.
+/// </summary>
+internal sealed class LightSetup
+{
+    public readonly Vector3[] DirectionalDirection = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
+    public readonly Vector3[] DirectionalColor = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
+
+    /// <summary>xyz position, w range.</summary>
+    public readonly Vector4[] PointPosition = new Vector4[SurfaceShaderSource.MaxPointLights];
+    public readonly Vector3[] PointColor = new Vector3[SurfaceShaderSource.MaxPointLights];
+
+    /// <summary>xyz direction, w the cosine of half the cone (0 for a point light).</summary>
+    public readonly Vector4[] PointSpot = new Vector4[SurfaceShaderSource.MaxPointLights];
+
+    public readonly Light?[] PointLights = new Light?[SurfaceShaderSource.MaxPointLights];
+    private readonly float[] _directionalScore = new float[SurfaceShaderSource.MaxDirectionalLights];
+    private readonly float[] _pointScore = new float[SurfaceShaderSource.MaxPointLights];
+    private readonly Light?[] _directionalLights = new Light?[SurfaceShaderSource.MaxDirectionalLights];
+    private int _directionalCount;
+    private int _pointCount;
+
+    public int DirectionalCount { get; private set; }
+
+    public int PointCount { get; private set; }
+
+    /// <summary>At most <paramref name="maxPointLights"/> point and spot lights (quality levels lower it).</summary>
+    public void Pick(List<Light> lights, Vector3 cameraPosition, in Frustum frustum, uint cullingMask, int maxPointLights = SurfaceShaderSource.MaxPointLights)
+    {
+        DirectionalCount = 0;
+        PointCount = 0;
+        maxPointLights = Math.Clamp(maxPointLights, 0, SurfaceShaderSource.MaxPointLights);
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0 || (cullingMask & (1u << light.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var c = light.Color;
+            float brightness = light.Intensity * MathF.Max(c.R, MathF.Max(c.G, c.B));
+            if (brightness <= 0)
+            {
+                continue;
+            }
+
+            if (light.Kind == LightKind.Directional)
+            {
+                Insert(_directionalScore, ref _directionalCount, SurfaceShaderSource.MaxDirectionalLights, brightness, light, isPoint: false);
+                continue;
+            }
+
+            var position = light.Transform.Position;
+            if (light.Range <= 0 || !frustum.Intersects(position, light.Range))
+            {
+                continue;
+            }
+
+            // Bright and near lights first: a lamp at the far end of a hall matters less than one beside the player.
+            float distance = Vector3.Distance(position, cameraPosition);
+            float score = brightness * light.Range / (light.Range + distance);
+            Insert(_pointScore, ref _pointCount, maxPointLights, score, light, isPoint: true);
+        }
+
+        DirectionalCount = _directionalCount;
+        PointCount = _pointCount;
+        _directionalCount = 0;
+        _pointCount = 0;
+        for (int i = 0; i < DirectionalCount; i++)
+        {
+            var light = _directionalLights[i]!;
+            DirectionalDirection[i] = light.Transform.Forward;
+            DirectionalColor[i] = Premultiplied(light);
+        }
+
+        for (int i = 0; i < PointCount; i++)
+        {
+            var light = PointLights[i]!;
+            PointPosition[i] = new Vector4(light.Transform.Position, light.Range);
+            PointColor[i] = Premultiplied(light);
+            PointSpot[i] = light.Kind == LightKind.Spot
+                ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f))
+                : Vector4.Zero;
+        }
+    }
+
+    private static Vector3 Premultiplied(Light light) => new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+
+    /// <summary>Keeps the best <paramref name="capacity"/> lights, sorted by score, without allocating.</summary>
+    private void Insert(float[] scores, ref int count, int capacity, float score, Light light, bool isPoint)
+    {
+        var slots = isPoint ? PointLights : _directionalLights;
+        int at = count;
+        while (at > 0 && scores[at - 1] < score)
+        {
+            at--;
+        }
+
+        if (at >= capacity)
+        {
+            return;
+        }
+
+        int last = Math.Min(count, capacity - 1);
+        for (int i = last; i > at; i--)
+        {
+            scores[i] = scores[i - 1];
+            slots[i] = slots[i - 1];
+        }
+
+        scores[at] = score;
+        slots[at] = light;
+        if (count < capacity)
+        {
+            count++;
+        }
+    }
+}

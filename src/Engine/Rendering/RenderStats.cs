@@ -1,0 +1,4 @@
+namespace Shatterhouse.Engine.Rendering;
+
+/// <summary>What the last frame drew, summed over its cameras: for the benchmark and the debug overlay.</summary>
+public readonly record struct RenderStats(int Cameras, int Visible, int Culled, int DrawCalls, int InstancedBatches, int PointLights);

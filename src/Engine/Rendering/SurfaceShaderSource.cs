@@ -1,0 +1,136 @@
+namespace Shatterhouse.Engine.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs of every mesh surface: one vertex stage for single draws and one for instanced
+/// draws, sharing the fragment stage (per-pixel diffuse, a little specular, emission and fog). Lighting is
+/// done in world space, so the left-handed world needs no special care here.
+/// </summary>
+internal static class SurfaceShaderSource
+{
+    public const int MaxDirectionalLights = 4;
+    public const int MaxPointLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 u_uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 u_uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec2 uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 u_color;
+        uniform vec3 u_emission;
+        uniform int u_lit;
+        uniform vec3 u_ambient;
+        uniform vec3 u_cameraPosition;
+        uniform vec4 u_fog;
+        uniform int u_directionalCount;
+        uniform vec3 u_directionalDirection[4];
+        uniform vec3 u_directionalColor[4];
+        uniform int u_pointCount;
+        uniform vec4 u_pointPosition[8];
+        uniform vec3 u_pointColor[8];
+        uniform vec4 u_pointSpot[8];
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * u_color;
+            vec3 rgb = albedo.rgb;
+            if (u_lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toEye = normalize(u_cameraPosition - fragPosition);
+                vec3 diffuse = u_ambient;
+                vec3 specular = vec3(0.0);
+                for (int i = 0; i < u_directionalCount; i++)
+                {
+                    vec3 l = -u_directionalDirection[i];
+                    float lambert = max(dot(n, l), 0.0);
+                    diffuse += u_directionalColor[i] * lambert;
+                    vec3 h = normalize(l + toEye);
+                    specular += u_directionalColor[i] * pow(max(dot(n, h), 0.0), 24.0) * step(0.0001, lambert);
+                }
+
+                for (int i = 0; i < u_pointCount; i++)
+                {
+                    vec3 d = u_pointPosition[i].xyz - fragPosition;
+                    float distance = length(d);
+                    vec3 l = d / max(distance, 0.0001);
+                    float fade = clamp(1.0 - distance / u_pointPosition[i].w, 0.0, 1.0);
+                    float attenuation = fade * fade;
+                    if (u_pointSpot[i].w > 0.0)
+                    {
+                        float c = dot(-l, u_pointSpot[i].xyz);
+                        attenuation *= smoothstep(u_pointSpot[i].w, mix(u_pointSpot[i].w, 1.0, 0.25), c);
+                    }
+
+                    float lambert = max(dot(n, l), 0.0);
+                    diffuse += u_pointColor[i] * (lambert * attenuation);
+                    vec3 h = normalize(l + toEye);
+                    specular += u_pointColor[i] * (pow(max(dot(n, h), 0.0), 24.0) * attenuation * step(0.0001, lambert));
+                }
+
+                rgb = albedo.rgb * diffuse + specular * 0.18;
+            }
+
+            rgb += u_emission;
+            if (u_fog.a > 0.0)
+            {
+                float f = u_fog.a * length(u_cameraPosition - fragPosition);
+                rgb = mix(u_fog.rgb, rgb, clamp(exp(-f * f), 0.0, 1.0));
+            }
+
+            finalColor = vec4(rgb, albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Rendering;
+
+namespace Shatterhouse.Engine.UI.Drawing;
+
+/// <summary>
+/// Draws the screen-space UI over the 3D views: canvases in drawing order (panels, images, buttons, texts),
+/// then screen texts, and in the GUI phase the immediate-mode GUI's boxes, labels and buttons.
+/// Canvas sizes are reference pixels scaled by the canvas to the window height.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    private const int RoundSegments = 8;
+    private static readonly Core.Color ShadowColor = new(0, 0, 0, 0.65f);
+    private static readonly Core.Color OutlineTextColor = new(0, 0, 0, 0.85f);
+
+    private readonly World _world;
+    private readonly FontLibrary _fonts;
+    private readonly GpuResources _gpu;
+    private readonly TextLayout _layout;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _elements = new();
+    private readonly Vector2[] _fan = new Vector2[8];
+
+    public UiRenderer(World world, FontLibrary fonts, WindowRenderer renderer)
+    {
+        _world = world;
+        _fonts = fonts;
+        _gpu = renderer.Resources;
+        _layout = new TextLayout(fonts.Advance);
+        world.AddPhaseHandler(FramePhase.RenderUi, DrawUi);
+        world.AddPhaseHandler(FramePhase.RenderGui, DrawGui);
+    }
+
+    public void DrawUi()
+    {
+        int w = _world.Screen.Width, h = _world.Screen.Height;
+        UiTree.Collect(_world, _canvases, _elements);
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            switch (e)
+            {
+                case UiPanel panel:
+                    DrawPanel(panel, w, h);
+                    break;
+                case UiImage image:
+                    DrawImage(image, w, h);
+                    break;
+                case UiButton button:
+                    DrawButton(button, w, h);
+                    break;
+                case UiText text:
+                    DrawText(text, w, h);
+                    break;
+            }
+        }
+
+        var all = _world.Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is ScreenText text && text.IsActiveAndEnabled)
+            {
+                DrawScreenText(text, w, h);
+            }
+        }
+    }
+
+    public void DrawGui()
+    {
+        var commands = _world.Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var rect = ToRectangle(c.Rect);
+            switch (c.Kind)
+            {
+                case GuiCommandKind.Box:
+                    Raylib.DrawRectangleRounded(rect, 0.12f, RoundSegments, new Raylib_cs.Color(20, 22, 30, 200));
+                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, RoundSegments, 1f, new Raylib_cs.Color(255, 255, 255, 60));
+                    DrawTextBlock(c.Text, c.Rect with { Y = c.Rect.Y + 4, Height = c.Rect.Height - 8 }, c.FontSize, c.Color, TextAnchor.UpperCenter, false, true);
+                    break;
+                case GuiCommandKind.Label:
+                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.UpperLeft, false, true);
+                    break;
+                case GuiCommandKind.Button:
+                    var fill = c.Pressed ? new Raylib_cs.Color(26, 30, 44, 255) : c.Hovered ? new Raylib_cs.Color(66, 82, 115, 245) : new Raylib_cs.Color(40, 46, 62, 235);
+                    Raylib.DrawRectangleRounded(rect, 0.3f, RoundSegments, fill);
+                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, RoundSegments, c.Hovered ? 2f : 1f, new Raylib_cs.Color(255, 255, 255, c.Hovered ? 140 : 80));
+                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.MiddleCenter, false, true);
+                    break;
+            }
+        }
+    }
+
+    private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawPanel(UiPanel panel, int w, int h)
+    {
+        var rect = ToRectangle(panel.ComputeRect(w, h));
+        float scale = panel.CanvasScale(h);
+        DrawBox(rect, panel.Roundness, panel.Color, panel.OutlineColor, panel.OutlineWidth * scale);
+    }
+
+    private void DrawButton(UiButton button, int w, int h)
+    {
+        if (button.Transparent)
+        {
+            return;
+        }
+
+        var rect = ToRectangle(button.ComputeRect(w, h));
+        float scale = button.CanvasScale(h);
+        DrawBox(rect, button.Roundness, button.CurrentColor, button.OutlineColor, button.OutlineWidth * scale);
+    }
+
+    private static void DrawBox(Rectangle rect, float roundness, Core.Color fill, Core.Color outline, float outlineWidth)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (fill.A > 0)
+        {
+            if (roundness > 0)
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, RaylibColor.From(fill));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rect, RaylibColor.From(fill));
+            }
+        }
+
+        if (outlineWidth > 0 && outline.A > 0)
+        {
+            if (roundness > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, RoundSegments, outlineWidth, RaylibColor.From(outline));
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(rect, outlineWidth, RaylibColor.From(outline));
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, int w, int h)
+    {
+        var r = image.ComputeRect(w, h);
+        float fill = image.FillAmount;
+        if (fill <= 0 || r.Width <= 0 || r.Height <= 0 || image.Color.A <= 0)
+        {
+            return;
+        }
+
+        var tint = RaylibColor.From(image.Color);
+        var texture = _gpu.Get(image.Texture);
+        if (image.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            DrawRadial(r, fill, image.FillFromEnd, texture, tint);
+            return;
+        }
+
+        // The filled part of the rectangle, as fractions of it (u0, v0 top-left, u1, v1 bottom-right).
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            if (image.FillFromEnd)
+            {
+                u0 = 1 - fill;
+            }
+            else
+            {
+                u1 = fill;
+            }
+        }
+        else if (image.FillMethod == FillMethod.Vertical)
+        {
+            // Fills upwards from the bottom, like a rising gauge; from the end it hangs from the top.
+            if (image.FillFromEnd)
+            {
+                v1 = fill;
+            }
+            else
+            {
+                v0 = 1 - fill;
+            }
+        }
+
+        var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
+        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A clock-hand fill from the top, clockwise (counter-clockwise from the end), clipped to the rectangle.</summary>
+    private void DrawRadial(ScreenRect r, float fill, bool counterClockwise, Texture2D texture, Raylib_cs.Color tint)
+    {
+        float halfW = r.Width / 2, halfH = r.Height / 2;
+        var center = r.Center;
+        float corner = MathF.Atan2(halfW, halfH);
+        float end = fill * MathF.Tau;
+        int count = 0;
+        _fan[count++] = Edge(center, halfW, halfH, 0f, counterClockwise);
+        // The rectangle's corners between the start and the end, so the fan follows its edges.
+        float c0 = corner, c1 = MathF.PI - corner, c2 = MathF.PI + corner, c3 = MathF.Tau - corner;
+        if (c0 < end) _fan[count++] = Edge(center, halfW, halfH, c0, counterClockwise);
+        if (c1 < end) _fan[count++] = Edge(center, halfW, halfH, c1, counterClockwise);
+        if (c2 < end) _fan[count++] = Edge(center, halfW, halfH, c2, counterClockwise);
+        if (c3 < end) _fan[count++] = Edge(center, halfW, halfH, c3, counterClockwise);
+        _fan[count++] = Edge(center, halfW, halfH, end, counterClockwise);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Begin first: a change of primitive starts a new batch entry with the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            Vertex(r, center);
+            Vertex(r, _fan[i]);
+            Vertex(r, _fan[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 Edge(Vector2 center, float halfW, float halfH, float angle, bool counterClockwise)
+    {
+        float dx = MathF.Sin(angle) * (counterClockwise ? -1 : 1), dy = -MathF.Cos(angle);
+        float tx = MathF.Abs(dx) > 1e-6f ? halfW / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? halfH / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return new Vector2(center.X + dx * t, center.Y + dy * t);
+    }
+
+    private static void Vertex(ScreenRect r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UiText text, int w, int h)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0)
+        {
+            return;
+        }
+
+        var rect = text.ComputeRect(w, h);
+        DrawTextBlock(text.Text, rect, text.FontSize * text.CanvasScale(h), text.Color, text.Alignment, text.Outline, true);
+    }
+
+    private void DrawScreenText(ScreenText text, int w, int h)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0)
+        {
+            return;
+        }
+
+        float size = text.FontSize > 0 ? text.FontSize : 16;
+        _layout.Layout(text.Text, size, 0);
+        float blockW = _layout.Width;
+        float blockH = BlockHeight(_layout.Lines.Count, size);
+        var point = text.ScreenPoint(w, h);
+        var (ax, ay) = Fractions(text.Anchor);
+        var rect = new ScreenRect(point.X - ax * blockW, point.Y - ay * blockH, blockW, blockH);
+        if (text.Shadow)
+        {
+            float d = MathF.Max(1f, MathF.Round(size / 16f));
+            DrawLines(text.Text, rect with { X = rect.X + d, Y = rect.Y + d }, size, RaylibColor.From(ShadowColor, text.Color.A), text.Alignment);
+        }
+
+        DrawLines(text.Text, rect, size, RaylibColor.From(text.Color), text.Alignment);
+    }
+
+    /// <summary>Lays out and draws text in a rectangle with an alignment, optionally outlined.</summary>
+    private void DrawTextBlock(string text, ScreenRect rect, float size, Core.Color color, TextAnchor alignment, bool outline, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0)
+        {
+            return;
+        }
+
+        _layout.Layout(text, size, wrap ? rect.Width : 0);
+        if (outline)
+        {
+            float d = MathF.Max(1f, MathF.Round(size / 18f));
+            var dark = RaylibColor.From(OutlineTextColor, color.A);
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx != 0 || dy != 0)
+                    {
+                        DrawLines(text, rect with { X = rect.X + dx * d, Y = rect.Y + dy * d }, size, dark, alignment);
+                    }
+                }
+            }
+        }
+
+        DrawLines(text, rect, size, RaylibColor.From(color), alignment);
+    }
+
+    /// <summary>Draws the lines of the current layout aligned in <paramref name="rect"/>.</summary>
+    private void DrawLines(string text, ScreenRect rect, float size, Raylib_cs.Color color, TextAnchor alignment)
+    {
+        var lines = _layout.Lines;
+        var (fx, fy) = Fractions(alignment);
+        float lineAdvance = size * FontLibrary.LineSpacing;
+        float y = rect.Y + (rect.Height - BlockHeight(lines.Count, size)) * fy;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float x = rect.X + (rect.Width - line.Width) * fx;
+            // Whole pixels keep the glyphs crisp.
+            _fonts.DrawLine(text.AsSpan(line.Start, line.Length), MathF.Round(x), MathF.Round(y), size, color);
+            y += lineAdvance;
+        }
+    }
+
+    private static float BlockHeight(int lines, float size) => lines <= 0 ? 0 : size + (lines - 1) * size * FontLibrary.LineSpacing;
+
+    private static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+}
