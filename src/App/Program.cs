@@ -1,9 +1,12 @@
+using Shatterhouse.App.Platform;
 using Shatterhouse.Content;
+using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.Storage;
+using Shatterhouse.Game.Platform;
 
 namespace Shatterhouse.App;
 
@@ -34,7 +37,7 @@ public static class Program
             return ExitOk;
         }
 
-        var scenes = SceneList.Create();
+        var scenes = SceneList.Create(options.Cheat);
         string scene = options.Scene ?? SceneList.FirstScene;
         if (!scenes.Contains(scene))
         {
@@ -63,6 +66,12 @@ public static class Program
             var settingsPath = SettingsLocation.Resolve(options.SettingsPath, getEnv);
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
+            var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
+            if (options.PrivacyUrl != null)
+            {
+                PlatformAddresses.PrivacyPage = options.PrivacyUrl;
+            }
+
             var services = new WorldServices
             {
                 Scenes = scenes,
@@ -70,10 +79,10 @@ public static class Program
                 Log = log,
                 Random = new SeededRandom(),
                 Input = options.Headless ? new ScriptedInput() : new RaylibInputSource(),
-                Platform = new RecordingPlatformLayer(),
+                Platform = platform,
                 App = new DesktopAppServices(settings, log),
             };
-            return options.Headless ? RunHeadless(services, scene, options) : RunWindow(services, scene, options, log);
+            return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log);
         }
         finally
         {
@@ -81,15 +90,37 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(WorldServices services, string scene, AppOptions options)
+    private static DesktopPlatformOptions PlatformOptionsFrom(AppOptions options)
+    {
+        var platform = new DesktopPlatformOptions { Cheat = options.Cheat };
+        if (options.Store != null)
+        {
+            platform.Store = options.Store;
+        }
+
+        if (options.PrivacyUrl != null)
+        {
+            platform.PrivacyUrl = options.PrivacyUrl;
+        }
+
+        if (options.AgeNotice != null)
+        {
+            platform.AgeNotice = options.AgeNotice;
+        }
+
+        return platform;
+    }
+
+    private static int RunHeadless(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options)
     {
         using var host = new HeadlessHost(services);
+        platform.Attach(host.World);
         host.World.LoadSceneNow(scene);
         host.Step(options.FramesToRun ?? AppOptions.DefaultScreenshotFrames);
         return ExitOk;
     }
 
-    private static int RunWindow(WorldServices services, string scene, AppOptions options, Log log)
+    private static int RunWindow(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options, Log log)
     {
         WindowHost host;
         try
@@ -116,8 +147,17 @@ public static class Program
 
         using (host)
         {
-            host.World.LoadSceneNow(scene);
-            host.Run();
+            platform.Attach(host.World);
+            var audio = AudioSystem.Install(host.World, new RaylibAudioBackend());
+            try
+            {
+                host.World.LoadSceneNow(scene);
+                host.Run();
+            }
+            finally
+            {
+                audio.Dispose();
+            }
         }
 
         if (options.ScreenshotPath != null)
