@@ -345,6 +345,7 @@ public sealed class World : IDisposable
         }
 
         _roots.Clear();
+        Systems.DisposeAll();
         Settings.Save();
         _disposed = true;
     }

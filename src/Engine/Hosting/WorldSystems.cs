@@ -24,4 +24,15 @@ public sealed class WorldSystems
 
     public void Set<T>(T system)
         where T : class => _systems[typeof(T)] = system;
+
+    /// <summary>Releases every system that holds native resources; the world calls it when it ends.</summary>
+    internal void DisposeAll()
+    {
+        foreach (var system in _systems.Values)
+        {
+            (system as IDisposable)?.Dispose();
+        }
+
+        _systems.Clear();
+    }
 }
