@@ -1,0 +1,89 @@
+using System.Numerics;
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Rendering;
+
+namespace Shatterhouse.Content.Maps.Furniture;
+
+/// <summary>
+/// The blocks a piece of furniture is made of, in its own space: the origin at the centre of its footprint on
+/// the floor, +Y up, its front facing +Z. <see cref="ToMesh"/> merges them into one mesh, tinted per block;
+/// glass parts merge into a second mesh drawn see-through.
+/// </summary>
+public sealed class FurnitureParts
+{
+    private static readonly Lazy<Mesh> UnitBox = new(() => Mesh.Box(Vector3.One));
+    private static readonly Lazy<Mesh> UnitCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 16));
+    private static readonly Lazy<Mesh> SmallCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 8));
+    private static readonly Lazy<Mesh> UnitSphere = new(() => Mesh.Sphere(0.5f, 10, 14));
+    private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 6, 8));
+
+    /// <summary>Below this radius a round part uses fewer sides: a can or a cup needs no more to look round.</summary>
+    private const float SmallRadius = 0.06f;
+
+    private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _parts = new();
+    private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _glass = new();
+
+    public int Count => _parts.Count;
+
+    public bool HasGlass => _glass.Count > 0;
+
+    public IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> Parts => _parts;
+
+    /// <summary>A block of <paramref name="size"/> whose centre is at <paramref name="centre"/>.</summary>
+    public void Box(Vector3 centre, Vector3 size, Color color) => Add(UnitBox.Value, size, Quaternion.Identity, centre, color);
+
+    /// <summary>A block turned by Euler angles in degrees about its centre.</summary>
+    public void Box(Vector3 centre, Vector3 size, Vector3 eulerDegrees, Color color) =>
+        Add(UnitBox.Value, size, Rotations.Euler(eulerDegrees), centre, color);
+
+    /// <summary>A block resting on <paramref name="bottom"/>: the centre of its underside.</summary>
+    public void BoxOn(Vector3 bottom, Vector3 size, Color color) => Box(bottom + new Vector3(0, size.Y / 2, 0), size, color);
+
+    /// <summary>An upright cylinder standing on <paramref name="bottom"/>.</summary>
+    public void Cylinder(Vector3 bottom, float radius, float height, Color color) =>
+        Add(CylinderFor(radius), new Vector3(radius * 2, height, radius * 2), Quaternion.Identity, bottom + new Vector3(0, height / 2, 0), color);
+
+    /// <summary>A cylinder centred at <paramref name="centre"/>, turned by Euler angles (degrees) from upright.</summary>
+    public void Cylinder(Vector3 centre, float radius, float length, Vector3 eulerDegrees, Color color) =>
+        Add(CylinderFor(radius), new Vector3(radius * 2, length, radius * 2), Rotations.Euler(eulerDegrees), centre, color);
+
+    public void Sphere(Vector3 centre, float radius, Color color) =>
+        Add(radius < SmallRadius ? SmallSphere.Value : UnitSphere.Value, new Vector3(radius * 2), Quaternion.Identity, centre, color);
+
+    /// <summary>A squashed or stretched sphere.</summary>
+    public void Ellipsoid(Vector3 centre, Vector3 size, Color color) => Add(UnitSphere.Value, size, Quaternion.Identity, centre, color);
+
+    /// <summary>A pane or case of glass, drawn see-through with the glass material.</summary>
+    public void Glass(Vector3 centre, Vector3 size, Color color) =>
+        _glass.Add((UnitBox.Value, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color));
+
+    public Mesh ToMesh(string name)
+    {
+        if (_parts.Count == 0)
+        {
+            throw new InvalidOperationException($"The furniture '{name}' has no parts.");
+        }
+
+        var mesh = Mesh.Combine(_parts);
+        mesh.Name = name;
+        return mesh;
+    }
+
+    /// <summary>The glass parts merged into one mesh; null when there are none.</summary>
+    public Mesh? ToGlassMesh(string name)
+    {
+        if (_glass.Count == 0)
+        {
+            return null;
+        }
+
+        var mesh = Mesh.Combine(_glass);
+        mesh.Name = name + " glass";
+        return mesh;
+    }
+
+    private static Mesh CylinderFor(float radius) => radius < SmallRadius ? SmallCylinder.Value : UnitCylinder.Value;
+
+    private void Add(Mesh mesh, Vector3 scale, Quaternion rotation, Vector3 position, Color color) =>
+        _parts.Add((mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color));
+}

@@ -1,0 +1,9 @@
+namespace Shatterhouse.Content.Maps.Layout;
+
+/// <summary>A named group of furniture and goods (a room's contents, an aisle of shelves).</summary>
+public sealed class FurnitureGroupLayout
+{
+    public string Group { get; init; } = "";
+
+    public List<FurnitureItemLayout> Items { get; init; } = new();
+}

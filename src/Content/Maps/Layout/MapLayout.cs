@@ -1,0 +1,28 @@
+namespace Shatterhouse.Content.Maps.Layout;
+
+/// <summary>
+/// One map as the level designers write it (a JSON file under Maps/Layouts): its rooms and walls, lights,
+/// viewing camera, furniture and goods, and the enemies' spawn groups.
+/// </summary>
+public sealed class MapLayout
+{
+    /// <summary>The scene name, "House" … "Gallery".</summary>
+    public string Name { get; init; } = "";
+
+    public EnvironmentLayout Environment { get; init; } = new();
+
+    public CameraLayout Camera { get; init; } = new();
+
+    /// <summary>Where the main screen's camera looks at this map from, when it serves as its backdrop.</summary>
+    public CameraLayout? BackdropCamera { get; init; }
+
+    public List<RoomLayout> Rooms { get; init; } = new();
+
+    public List<WallLayout> Walls { get; init; } = new();
+
+    public List<LightLayout> Lights { get; init; } = new();
+
+    public List<FurnitureGroupLayout> Furniture { get; init; } = new();
+
+    public List<SpawnGroupLayout> SpawnGroups { get; init; } = new();
+}

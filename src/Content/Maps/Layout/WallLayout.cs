@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Shatterhouse.Content.Maps.Layout;
+
+/// <summary>
+/// A straight wall on the ground plan from one point to another (x and z, metres), with door and window
+/// openings along it. Its left and right faces (seen walking from <see cref="From"/> to <see cref="To"/>) may
+/// have finishes of their own.
+/// </summary>
+public sealed class WallLayout
+{
+    public Vector2 From { get; init; }
+
+    public Vector2 To { get; init; }
+
+    public float Height { get; init; } = 2.8f;
+
+    public float Thickness { get; init; } = 0.15f;
+
+    /// <summary>The finish of the ends and top, and of both faces unless they have their own.</summary>
+    public SurfaceLayout Surface { get; init; } = new();
+
+    public SurfaceLayout? Left { get; init; }
+
+    public SurfaceLayout? Right { get; init; }
+
+    public List<OpeningLayout> Openings { get; init; } = new();
+}
