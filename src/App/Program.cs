@@ -115,7 +115,7 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         platform.Attach(host.World);
-        host.World.LoadSceneNow(scene);
+        SceneList.Boot(host.World, scene, options.Cheat);
         host.Step(options.FramesToRun ?? AppOptions.DefaultScreenshotFrames);
         return ExitOk;
     }
@@ -151,7 +151,7 @@ public static class Program
             var audio = AudioSystem.Install(host.World, new RaylibAudioBackend());
             try
             {
-                host.World.LoadSceneNow(scene);
+                SceneList.Boot(host.World, scene, options.Cheat);
                 host.Run();
             }
             finally

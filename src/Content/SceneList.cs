@@ -1,5 +1,6 @@
 using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Menus;
+using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Scenes;
 
 namespace Shatterhouse.Content;
@@ -41,5 +42,19 @@ public static class SceneList
 
         catalog.Add(Showroom.ShowroomScene.Name, 20, Showroom.ShowroomScene.Build);
         return catalog;
+    }
+
+    /// <summary>
+    /// Loads the scene a run starts in. Every later scene relies on the bridge that the first scene makes,
+    /// so a run started elsewhere (a check, a designer's shortcut) gets the bridge first.
+    /// </summary>
+    public static void Boot(World world, string scene, bool cheating)
+    {
+        if (scene != FirstScene)
+        {
+            StartScene.CreateBridge(world, cheating);
+        }
+
+        world.LoadSceneNow(scene);
     }
 }

@@ -22,8 +22,7 @@ public static class StartScene
 
     public static void Build(World world, bool cheating)
     {
-        var bridge = world.CreateObject(BridgeObjectName).AddComponent<AdMander>();
-        bridge.cheating = cheating;
+        CreateBridge(world, cheating);
 
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
         MenuChrome.Background(canvas);
@@ -39,5 +38,17 @@ public static class StartScene
         splash.NextScene = SceneNames.Main;
         splash.Title = title;
         splash.Subtitle = subtitle;
+    }
+
+    /// <summary>The platform bridge object; it keeps itself across scene loads.</summary>
+    public static AdMander CreateBridge(World world, bool cheating)
+    {
+        var obj = world.CreateObject(BridgeObjectName);
+        // Configured before it wakes, so its created step already sees the switch.
+        obj.SetActive(false);
+        var bridge = obj.AddComponent<AdMander>();
+        bridge.cheating = cheating;
+        obj.SetActive(true);
+        return bridge;
     }
 }
