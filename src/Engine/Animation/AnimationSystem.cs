@@ -1,0 +1,125 @@
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
+
+namespace Shatterhouse.Engine.Animation;
+
+/// <summary>
+/// A world's animation: every frame, after the sequences, it steps each enabled clip player and state machine on an
+/// active object by the scaled frame time, so slow motion slows the clips and a time scale of 0 holds them.
+/// </summary>
+public sealed class AnimationSystem
+{
+    private readonly World _world;
+    private readonly List<IAnimationPlayer?> _players = new();
+    private bool _stepping;
+    private bool _hasGaps;
+
+    private AnimationSystem(World world)
+    {
+        _world = world;
+        world.AddPhaseHandler(FramePhase.Animation, Step);
+    }
+
+    /// <summary>Clip players and state machines being stepped.</summary>
+    public int PlayerCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < _players.Count; i++)
+            {
+                if (_players[i] != null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>The world's animation system, made on first use.</summary>
+    public static AnimationSystem For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Systems.Find<AnimationSystem>() ?? Create(world);
+    }
+
+    // Kept apart from For so the lambda's closure is only made when the system is.
+    private static AnimationSystem Create(World world) => world.Systems.GetOrAdd(() => new AnimationSystem(world));
+
+    internal void Add(IAnimationPlayer player)
+    {
+        if (!_players.Contains(player))
+        {
+            _players.Add(player);
+        }
+    }
+
+    internal void Remove(IAnimationPlayer player)
+    {
+        int index = _players.IndexOf(player);
+        if (index < 0)
+        {
+            return;
+        }
+
+        // An event may switch a player off while the list is walked: leave a gap and close it afterwards.
+        if (_stepping)
+        {
+            _players[index] = null;
+            _hasGaps = true;
+        }
+        else
+        {
+            _players.RemoveAt(index);
+        }
+    }
+
+    private void Step()
+    {
+        float deltaTime = _world.Time.DeltaTime;
+        _stepping = true;
+        try
+        {
+            // Players switched on during the walk wait for the next frame.
+            int count = _players.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var player = _players[i];
+                if (player == null)
+                {
+                    continue;
+                }
+
+                var component = (Component)player;
+                if (!component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    player.Step(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Error($"animation step of {component.GetType().Name} on '{component.SceneObject.Name}' failed: {e}");
+                    if (_world.RethrowComponentErrors)
+                    {
+                        throw;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _stepping = false;
+            if (_hasGaps)
+            {
+                _players.RemoveAll(static p => p == null);
+                _hasGaps = false;
+            }
+        }
+    }
+}
