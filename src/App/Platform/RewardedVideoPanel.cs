@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.UI;
 
 namespace Shatterhouse.App.Platform;
@@ -167,6 +168,7 @@ public sealed class RewardedVideoPanel : Component
             SceneObject.SetActive(true);
         }
 
+        PlatformOverlay.For(World).IsShowing = true;
         Animate(0);
     }
 
@@ -180,6 +182,7 @@ public sealed class RewardedVideoPanel : Component
         }
 
         SceneObject.SetActive(false);
+        PlatformOverlay.For(World).IsShowing = false;
         Input.CursorCaptured = _cursorWasCaptured;
     }
 

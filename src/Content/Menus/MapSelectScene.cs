@@ -77,6 +77,7 @@ public static class MapSelectScene
         unlock.BuyPanel2 = panels[1];
         unlock.BuyPanel3 = panels[2];
         unlock.BuyPanel4 = panels[3];
+        unlock.SceneObject.AddComponent<SelectionWindowKeeper>().Unlock = unlock;
     }
 
     private static void MapCard(SceneObject window, int map, Menu menu)

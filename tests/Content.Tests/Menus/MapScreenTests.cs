@@ -64,6 +64,28 @@ public sealed class MapScreenTests
     }
 
     [Fact]
+    public void A_video_closed_before_its_end_unlocks_nothing_and_gives_the_maps_back()
+    {
+        using var game = OnMapScreen();
+        var unlock = game.World.FindComponent<UnlockLevel>()!;
+        var overlay = Shatterhouse.Engine.Platform.PlatformOverlay.For(game.World);
+
+        game.Click(MapTable.MapButton(2));
+        overlay.IsShowing = true;
+        game.Click(nameof(UnlockLevel.UnlockChapter), 2);
+        game.Step(5);
+        Assert.False(unlock.LevelWindow!.ActiveSelf);
+
+        // The player closes the video: no reward arrives.
+        overlay.IsShowing = false;
+        game.Step();
+
+        Assert.True(unlock.LevelWindow.ActiveSelf);
+        Assert.Equal(0, game.Settings.GetInt("buy2"));
+        Assert.True(unlock.Lock2!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_all_maps_offer_removes_every_chapter_lock()
     {
         using var game = OnMapScreen(cheating: true);
