@@ -78,7 +78,7 @@ public static class LevelListScene
         UiKit.Label(cover.SceneObject, "Text", day.ToString(CultureInfo.InvariantCulture), 56, MenuPalette.TextMuted.WithAlpha(0.45f))
             .Place(new Vector2(0.5f, 0), new Vector2(180, 70), new Vector2(0, 88));
         UiKit.Padlock(cover.SceneObject, "Padlock", 46).Place(new Vector2(0.5f, 1), new Vector2(37, 46), new Vector2(0, -66));
-        UiKit.Label(cover.SceneObject, "Hint", "点击解锁", 15, MenuPalette.LockMetal).Place(new Vector2(0.5f, 1), new Vector2(180, 22), new Vector2(0, -26));
+        UiKit.Label(cover.SceneObject, "Hint", "通关前一天解锁", 15, MenuPalette.LockMetal).Place(new Vector2(0.5f, 1), new Vector2(180, 22), new Vector2(0, -26));
         return cover;
     }
 
