@@ -95,8 +95,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal CollisionRules Rules => _rules;
 
-    public static PhysicsWorld For(World world) =>
-        world.Systems.Find<PhysicsWorld>() ?? world.Systems.GetOrAdd(() => new PhysicsWorld(world));
+    // Made apart from the look-up, so the common path captures nothing and allocates nothing.
+    public static PhysicsWorld For(World world) => world.Systems.Find<PhysicsWorld>() ?? Create(world);
+
+    private static PhysicsWorld Create(World world)
+    {
+        var physics = new PhysicsWorld(world);
+        world.Systems.Set(physics);
+        return physics;
+    }
 
     /// <summary>Stops (or, with false, allows again) contacts between every collider of layer a and every one of layer b.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

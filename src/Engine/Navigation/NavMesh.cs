@@ -1,0 +1,181 @@
+using System.Numerics;
+using Shatterhouse.Engine.Hosting;
+
+namespace Shatterhouse.Engine.Navigation;
+
+/// <summary>
+/// The navigation mesh of a world: a fine grid of the places an agent can stand, baked from the scene's static
+/// colliders, with point look-ups, path search and walkable line tests. A scene bakes it once its scenery exists
+/// (the last step of its build is a good place); loading another scene drops it until that scene bakes its own.
+/// </summary>
+public sealed class NavMesh
+{
+    private readonly World _world;
+    private NavGrid? _grid;
+    private NavPathfinder? _pathfinder;
+    private NavMeshBakeSettings? _settings;
+    private int _bakedLoadCount;
+
+    private NavMesh(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Whether a bake of the current scene is in place.</summary>
+    public bool IsBaked => Grid != null;
+
+    /// <summary>The settings of the last bake; none before the first.</summary>
+    public NavMeshBakeSettings? Settings => IsBaked ? _settings : null;
+
+    /// <summary>The side of a cell of the baked grid (larger than asked for when the area was too big).</summary>
+    public float CellSize => Grid?.CellSize ?? 0f;
+
+    /// <summary>How many cells an agent can stand on.</summary>
+    public int WalkableCellCount => Grid?.NodeCount ?? 0;
+
+    /// <summary>How many separate areas the mesh falls into; no path leads from one to another.</summary>
+    public int RegionCount => Grid?.RegionCount ?? 0;
+
+    /// <summary>How far off the mesh a point may be and still be taken to the nearest place on it: the end of a path, an agent put down.</summary>
+    public float SnapDistance => _settings == null ? 0f : _settings.AgentHeight + _settings.AgentRadius;
+
+    /// <summary>Changes with every bake or clear, so agents know to find their place again.</summary>
+    internal int Version { get; private set; }
+
+    internal NavGrid? Grid
+    {
+        get
+        {
+            if (_grid != null && _bakedLoadCount != _world.Scenes.LoadCount)
+            {
+                Clear();
+            }
+
+            return _grid;
+        }
+    }
+
+    /// <summary>How far a partial path looks around an unreachable target for the nearest reachable place.</summary>
+    private float PartialSearchDistance => 25f;
+
+    public static NavMesh For(World world) => world.Systems.Find<NavMesh>() ?? Create(world);
+
+    /// <summary>Bakes the mesh from the colliders of the scene as they are now, replacing any earlier bake.</summary>
+    public void Bake(NavMeshBakeSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var grid = NavMeshBaker.Bake(_world, settings);
+        _grid = grid;
+        _pathfinder = new NavPathfinder(grid);
+        _settings = settings;
+        _bakedLoadCount = _world.Scenes.LoadCount;
+        Version++;
+    }
+
+    /// <summary>Removes the mesh; agents leave it.</summary>
+    public void Clear()
+    {
+        _grid = null;
+        _pathfinder = null;
+        Version++;
+    }
+
+    /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> of <paramref name="point"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
+    {
+        var grid = Grid;
+        if (grid == null)
+        {
+            hit = point;
+            return false;
+        }
+
+        return grid.Sample(point, maxDistance, NavGrid.None, out _, out hit);
+    }
+
+    /// <summary>Whether the point stands on the mesh: over a walkable cell, its floor at most a climb above or below.</summary>
+    public bool IsOnMesh(Vector3 point) => FindNode(point) != NavGrid.None;
+
+    /// <summary>
+    /// Searches a path from one point to another, both taken to the nearest place of the mesh within
+    /// <see cref="SnapDistance"/>. True for a complete path; when the target cannot be reached the path ends at the
+    /// nearest reachable place (status partial) and the answer is false.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        var grid = Grid;
+        if (grid == null || !grid.Sample(from, SnapDistance, NavGrid.None, out int start, out var startPoint))
+        {
+            return false;
+        }
+
+        return FindPath(start, startPoint, to, path);
+    }
+
+    /// <summary>
+    /// Follows the straight line from <paramref name="from"/> to <paramref name="to"/> over the mesh. True when it
+    /// leaves the walkable area (or starts off it), with <paramref name="hit"/> the last point on the mesh; false when
+    /// the whole line is walkable, with <paramref name="hit"/> at its end.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out Vector3 hit)
+    {
+        var grid = Grid;
+        hit = from;
+        int start = FindNode(from);
+        if (grid == null || start == NavGrid.None)
+        {
+            return true;
+        }
+
+        bool clear = grid.Walk(start, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), out int end, out var endPoint, out _);
+        hit = new Vector3(endPoint.X, grid.HeightAt(end, endPoint), endPoint.Y);
+        return !clear;
+    }
+
+    /// <summary>The cell a point stands in, or none.</summary>
+    internal int FindNode(Vector3 point)
+    {
+        var grid = Grid;
+        if (grid == null)
+        {
+            return NavGrid.None;
+        }
+
+        int column = grid.ColumnAt(point.X, point.Z);
+        return column == NavGrid.None ? NavGrid.None : grid.NodeIn(column, point.Y, MathF.Max(grid.MaxClimb, 0.1f));
+    }
+
+    /// <summary>A path from a known place of the mesh; the target is snapped, or the nearest reachable place is used.</summary>
+    internal bool FindPath(int start, Vector3 startPoint, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        var grid = Grid;
+        if (grid == null || _pathfinder == null || (uint)start >= (uint)grid.NodeCount)
+        {
+            return false;
+        }
+
+        int region = grid.Region(start);
+        var status = NavPathStatus.Complete;
+        if (!grid.Sample(to, SnapDistance, NavGrid.None, out int goal, out var goalPoint) || grid.Region(goal) != region)
+        {
+            status = NavPathStatus.Partial;
+            if (!grid.Sample(to, PartialSearchDistance, region, out goal, out goalPoint))
+            {
+                return false;
+            }
+        }
+
+        return _pathfinder.Find(start, startPoint, goal, goalPoint, status, path) && status == NavPathStatus.Complete;
+    }
+
+    // Made apart from For so a look-up allocates no closure.
+    private static NavMesh Create(World world)
+    {
+        var mesh = new NavMesh(world);
+        world.Systems.Set(mesh);
+        return mesh;
+    }
+}
