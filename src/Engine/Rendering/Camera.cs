@@ -7,12 +7,22 @@ namespace Shatterhouse.Engine.Rendering;
 
 /// <summary>
 /// A view into the world from its transform, looking along forward (+Z) with up (+Y) up and right (+X) to
-/// the right of the screen. Cameras draw in ascending <see cref="Depth"/>, each into its viewport.
-/// Screen points are pixels from the top-left corner of the window, as the mouse position is.
+/// the right of the screen. Cameras draw in ascending <see cref="Depth"/>, each into its viewport; cameras
+/// with a <see cref="TargetTexture"/> draw into it first, so the window's cameras can show their pictures.
+/// Screen points are pixels from the top-left corner of the window (of the target texture, for a camera
+/// that has one), as the mouse position is.
+/// Objects on <see cref="ViewModelLayer"/> (the first-person weapon and hands) are drawn after everything
+/// else with the depth buffer cleared, so they never sink into a wall the player stands against.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The layer of the first-person view model.</summary>
+    public const int ViewModelLayer = 31;
+
+    /// <summary>Near clip of the view-model pass: a gun held at the face is not cut open.</summary>
+    public const float ViewModelNearClip = 0.01f;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -33,6 +43,9 @@ public sealed class Camera : Component
     /// <summary>Layers (bits 0 to 31 of scene object layers) this camera shows.</summary>
     public uint CullingMask { get; set; } = uint.MaxValue;
 
+    /// <summary>Draws into this picture instead of the window (a security camera on a television); null draws into the window.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main(World world)
     {
@@ -49,14 +62,16 @@ public sealed class Camera : Component
         return null;
     }
 
-    /// <summary>The viewport in screen pixels, origin at the top-left corner.</summary>
+    /// <summary>The viewport in pixels of the window (or of the target texture), origin at the top-left corner.</summary>
     public ScreenRect PixelRect
     {
         get
         {
-            var s = World.Screen;
+            var target = TargetTexture;
+            float width = target?.Width ?? World.Screen.Width;
+            float height = target?.Height ?? World.Screen.Height;
             var v = Viewport;
-            return new ScreenRect(v.X * s.Width, (1f - v.Y - v.Height) * s.Height, v.Width * s.Width, v.Height * s.Height);
+            return new ScreenRect(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
         }
     }
 

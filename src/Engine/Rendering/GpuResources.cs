@@ -17,14 +17,23 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _staleMeshes = new();
     private readonly List<Texture> _staleTextures = new();
+    private readonly List<RenderTexture> _staleTargets = new();
     private Texture2D _white;
     private long _frame;
 
     public int MeshCount => _meshes.Count;
 
     public int TextureCount => _textures.Count;
+
+    public int RenderTargetCount => _targets.Count;
+
+    public long Frame => _frame;
+
+    /// <summary>Kept by the renderer: a render target made mid-view is cleared whole, then the view's scissor comes back.</summary>
+    public bool ScissorOn { get; set; }
 
     /// <summary>A 1×1 white texture for surfaces without a picture, so one shader serves both.</summary>
     public Texture2D White
@@ -76,6 +85,11 @@ internal sealed unsafe class GpuResources : IDisposable
             return White;
         }
 
+        if (texture is RenderTexture target)
+        {
+            return GetTarget(target).Texture;
+        }
+
         if (_textures.TryGetValue(texture, out var gpu))
         {
             if (gpu.Version == texture.Version)
@@ -92,8 +106,45 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu.Texture;
     }
 
+    /// <summary>The framebuffer of a render texture, made (and cleared to black) on first use.</summary>
+    public RenderTexture2D GetTarget(RenderTexture texture)
+    {
+        texture.LastUsedFrame = _frame;
+        if (_targets.TryGetValue(texture, out var target))
+        {
+            return target;
+        }
+
+        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        if (target.Id == 0)
+        {
+            throw new InvalidOperationException($"The graphics driver could not make the {texture} render texture.");
+        }
+
+        Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Clear(target);
+        _targets[texture] = target;
+        return target;
+    }
+
+    /// <summary>Frees a render texture's framebuffer now (a temporary no longer pooled).</summary>
+    public void Release(RenderTexture texture)
+    {
+        if (_targets.Remove(texture, out var target))
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var target in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        _targets.Clear();
         foreach (var gpu in _meshes.Values)
         {
             Unload(gpu);
@@ -110,6 +161,34 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             Raylib.UnloadTexture(_white);
             _white = default;
+        }
+    }
+
+    /// <summary>Clears a fresh framebuffer without disturbing the one being drawn into.</summary>
+    private void Clear(RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint previous = Rlgl.GetActiveFramebuffer();
+        if (ScissorOn)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        if (previous == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(previous);
+        }
+
+        if (ScissorOn)
+        {
+            Rlgl.EnableScissorTest();
         }
     }
 
@@ -292,7 +371,22 @@ internal sealed unsafe class GpuResources : IDisposable
             _textures.Remove(texture);
         }
 
+        foreach (var (texture, _) in _targets)
+        {
+            // Temporaries are pooled (and freed) by the image effects.
+            if (!texture.IsTemporary && _frame - texture.LastUsedFrame > EvictAfterFrames)
+            {
+                _staleTargets.Add(texture);
+            }
+        }
+
+        foreach (var texture in _staleTargets)
+        {
+            Release(texture);
+        }
+
         _staleMeshes.Clear();
         _staleTextures.Clear();
+        _staleTargets.Clear();
     }
 }

@@ -2,7 +2,7 @@ using Shatterhouse.Engine.Hosting;
 
 namespace Shatterhouse.Engine.Rendering;
 
-/// <summary>The cameras, renderers and lights of a world that are on right now; they add and remove themselves.</summary>
+/// <summary>The cameras, renderers, lights and effects of a world that are on right now; they add and remove themselves.</summary>
 internal sealed class RenderScene
 {
     public List<Camera> Cameras { get; } = new();
@@ -12,7 +12,21 @@ internal sealed class RenderScene
 
     public List<Light> Lights { get; } = new();
 
-    public static RenderScene For(World world) => world.Systems.GetOrAdd(static () => new RenderScene());
+    public List<TextMesh> TextMeshes { get; } = new();
+
+    public List<LensFlare> LensFlares { get; } = new();
+
+    public static RenderScene For(World world)
+    {
+        var scene = world.Systems.Find<RenderScene>();
+        if (scene == null)
+        {
+            scene = new RenderScene();
+            world.Systems.Set(scene);
+        }
+
+        return scene;
+    }
 
     public void Add(MeshRenderer renderer)
     {

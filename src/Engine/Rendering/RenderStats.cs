@@ -1,4 +1,13 @@
 namespace Shatterhouse.Engine.Rendering;
 
 /// <summary>What the last frame drew, summed over its cameras: for the benchmark and the debug overlay.</summary>
-public readonly record struct RenderStats(int Cameras, int Visible, int Culled, int DrawCalls, int InstancedBatches, int PointLights);
+public readonly record struct RenderStats(
+    int Cameras,
+    int Visible,
+    int Culled,
+    int DrawCalls,
+    int InstancedBatches,
+    int PointLights,
+    int Particles = 0,
+    int ImageEffects = 0,
+    float RenderScale = 1f);

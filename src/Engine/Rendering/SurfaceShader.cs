@@ -80,8 +80,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    /// <summary>Sets what one material needs and points the raylib material at its texture (white for none).</summary>
-    public void SetSurface(Material material, Texture2D texture)
+    /// <summary>
+    /// Sets what one material needs and points the raylib material at its texture (white for none).
+    /// <paramref name="bottomUp"/>: the texture holds its rows from the bottom (a render texture), so v is not flipped.
+    /// </summary>
+    public void SetSurface(Material material, Texture2D texture, bool bottomUp = false)
     {
         var traits = material.Traits;
         var color = traits.UsesTint ? material.TintColor * 2f : material.Color;
@@ -96,7 +99,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValue(Shader, _lit, traits.Lit ? 1 : 0, ShaderUniformDataType.Int);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
-        Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        // The shader reads v from the top (1 - v) as pictures made in code are stored; undo that for a bottom-up one.
+        var uv = bottomUp ? new Vector4(scale.X, -scale.Y, offset.X, 1f - offset.Y) : new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        Raylib.SetShaderValue(Shader, _uvTransform, uv, ShaderUniformDataType.Vec4);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 

@@ -217,6 +217,26 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>The glyph atlas of a bake (white letters in the alpha channel, row 0 at the top).</summary>
+    internal Texture2D AtlasTexture(int bake) => _fonts[bake].Texture;
+
+    internal int BakeSize(int bake) => _bakeSizes[bake];
+
+    /// <summary>
+    /// Where a character's picture sits in a bake's atlas and where it goes relative to the pen and the top of the
+    /// line, both in bake pixels, with the atlas padding around it so bilinear filtering stays clean.
+    /// </summary>
+    internal void AtlasGlyph(int codepoint, int bake, out Rectangle source, out System.Numerics.Vector2 offset)
+    {
+        var font = _fonts[bake];
+        int g = GlyphIndex(codepoint);
+        float padding = font.GlyphPadding;
+        var rec = font.Recs[g];
+        var info = font.Glyphs[g];
+        source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+        offset = new System.Numerics.Vector2(info.OffsetX - padding, info.OffsetY - padding);
+    }
+
     public void Dispose()
     {
         foreach (var font in _fonts)

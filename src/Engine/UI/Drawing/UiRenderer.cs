@@ -29,6 +29,8 @@ public sealed unsafe class UiRenderer
         _world = world;
         _fonts = fonts;
         _gpu = renderer.Resources;
+        // 3D texts in the world use the same font.
+        renderer.Fonts = fonts;
         _layout = new TextLayout(fonts.Advance);
         world.AddPhaseHandler(FramePhase.RenderUi, DrawUi);
         world.AddPhaseHandler(FramePhase.RenderGui, DrawGui);
@@ -159,9 +161,11 @@ public sealed unsafe class UiRenderer
 
         var tint = RaylibColor.From(image.Color);
         var texture = _gpu.Get(image.Texture);
+        // A camera's picture holds its rows from the bottom up.
+        bool bottomUp = image.Texture is RenderTexture;
         if (image.FillMethod == FillMethod.Radial && fill < 1f)
         {
-            DrawRadial(r, fill, image.FillFromEnd, texture, tint);
+            DrawRadial(r, fill, image.FillFromEnd, texture, tint, bottomUp);
             return;
         }
 
@@ -192,12 +196,14 @@ public sealed unsafe class UiRenderer
         }
 
         var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
-        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+        var source = bottomUp
+            ? new Rectangle(u0 * texture.Width, (1 - v1) * texture.Height, (u1 - u0) * texture.Width, -(v1 - v0) * texture.Height)
+            : new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>A clock-hand fill from the top, clockwise (counter-clockwise from the end), clipped to the rectangle.</summary>
-    private void DrawRadial(ScreenRect r, float fill, bool counterClockwise, Texture2D texture, Raylib_cs.Color tint)
+    private void DrawRadial(ScreenRect r, float fill, bool counterClockwise, Texture2D texture, Raylib_cs.Color tint, bool bottomUp)
     {
         float halfW = r.Width / 2, halfH = r.Height / 2;
         var center = r.Center;
@@ -221,9 +227,9 @@ public sealed unsafe class UiRenderer
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 1 < count; i++)
         {
-            Vertex(r, center);
-            Vertex(r, _fan[i]);
-            Vertex(r, _fan[i + 1]);
+            Vertex(r, center, bottomUp);
+            Vertex(r, _fan[i], bottomUp);
+            Vertex(r, _fan[i + 1], bottomUp);
         }
 
         Rlgl.End();
@@ -241,9 +247,10 @@ public sealed unsafe class UiRenderer
         return new Vector2(center.X + dx * t, center.Y + dy * t);
     }
 
-    private static void Vertex(ScreenRect r, Vector2 p)
+    private static void Vertex(ScreenRect r, Vector2 p, bool bottomUp)
     {
-        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        float v = (p.Y - r.Y) / r.Height;
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, bottomUp ? 1 - v : v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

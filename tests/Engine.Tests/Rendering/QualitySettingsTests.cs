@@ -1,0 +1,31 @@
+using Shatterhouse.Engine.Rendering;
+
+namespace Shatterhouse.Engine.Tests.Rendering;
+
+public class QualitySettingsTests
+{
+    [Theory]
+    [InlineData(0, 0.75f, 2, 0.4f, false)]
+    [InlineData(1, 1f, 4, 0.7f, true)]
+    [InlineData(2, 1f, 8, 1f, true)]
+    [InlineData(-3, 0.75f, 2, 0.4f, false)]
+    [InlineData(9, 1f, 8, 1f, true)]
+    public void Each_level_sets_the_render_scale_lights_particles_and_effects(int level, float scale, int lights, float particles, bool effects)
+    {
+        Assert.Equal(new QualityProfile(scale, lights, particles, effects), QualitySettings.Profile(level));
+    }
+
+    [Fact]
+    public void The_app_s_level_is_read_live_so_the_menu_s_choice_counts_from_the_next_frame()
+    {
+        using var t = new TestWorld();
+        var quality = QualitySettings.For(t.World);
+        Assert.Equal(QualitySettings.High, quality.Level);
+
+        t.World.App.SetQualityLevel(QualitySettings.Low, applyExpensiveChanges: true);
+
+        Assert.Equal(QualitySettings.Low, quality.Level);
+        Assert.Equal(0.75f, quality.RenderScale);
+        Assert.False(quality.ImageEffects);
+    }
+}
