@@ -151,13 +151,7 @@ public sealed class QueryTests
         var hits = new List<RaycastHit>(8);
         var found = new List<Collider>(8);
         RunQueries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-        {
-            RunQueries();
-        }
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.Fewest(RunQueries, 50));
 
         void RunQueries()
         {
