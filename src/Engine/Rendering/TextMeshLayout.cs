@@ -44,7 +44,7 @@ internal sealed class TextMeshLayout
         float advance = em * FontLibrary.LineSpacing * lineSpacing;
         Width = _lines.Width;
         Height = lines.Count == 0 ? 0 : em + (lines.Count - 1) * advance;
-        var (fx, fy) = Fractions(anchor);
+        var (fx, fy) = anchor.Fractions();
         float align = alignment switch
         {
             TextAlignment.Center => 0.5f,
@@ -73,18 +73,4 @@ internal sealed class TextMeshLayout
             }
         }
     }
-
-    /// <summary>Share of the block left of and above the anchor point.</summary>
-    private static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }

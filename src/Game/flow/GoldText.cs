@@ -5,18 +5,9 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Game.Flow;
 
 /// <summary>The on-screen score line: "GoldLevel" of the running level.</summary>
-public sealed class GoldText : Component
+public sealed class GoldText : ScreenTextLine
 {
     public const string Prefix = "得分: ";
-
-    public Color textColor = Color.White;
-    public float horizontalOffset = 0.95f;
-    public float verticalOffset = 0.075f;
-    public float horizontalOffsetAmt = 0.78f;
-    public float verticalOffsetAmt = 0.1f;
-    public float fontScale = 0.032f;
-    public ScreenText? guiTextComponent;
-    public float oldWidth;
 
     private int _shownScore = int.MinValue;
     private string _scoreText = "";
@@ -31,7 +22,7 @@ public sealed class GoldText : Component
         }
 
         guiTextComponent.Text = ScoreText();
-        Layout(guiTextComponent);
+        LayoutLine(guiTextComponent);
     }
 
     protected override void Update()
@@ -42,13 +33,9 @@ public sealed class GoldText : Component
             return;
         }
 
-        horizontalOffsetAmt = horizontalOffset;
-        verticalOffsetAmt = verticalOffset;
-        guiTextComponent = SceneReference.Required(GetComponent<ScreenText>(), this);
-        guiTextComponent.FontSize = ScreenTextLayout.FontSize(fontScale, Screen.Height);
-        oldWidth = Screen.Width;
-        guiTextComponent.Text = ScoreText();
-        Layout(guiTextComponent);
+        var text = PrepareLine();
+        text.Text = ScoreText();
+        LayoutLine(text);
     }
 
     private string ScoreText()
@@ -61,11 +48,5 @@ public sealed class GoldText : Component
         }
 
         return _scoreText;
-    }
-
-    private void Layout(ScreenText text)
-    {
-        ScreenTextLayout.Apply(text, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
-        oldWidth = Screen.Width;
     }
 }

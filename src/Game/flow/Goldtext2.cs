@@ -5,18 +5,9 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Game.Flow;
 
 /// <summary>The on-screen goal line: the target score and the day, the wave or the place on the map.</summary>
-public sealed class Goldtext2 : Component
+public sealed class Goldtext2 : ScreenTextLine
 {
     public const string Prefix = "目标得分: ";
-
-    public Color textColor = Color.White;
-    public float horizontalOffset = 0.95f;
-    public float verticalOffset = 0.075f;
-    public float horizontalOffsetAmt = 0.78f;
-    public float verticalOffsetAmt = 0.1f;
-    public float fontScale = 0.032f;
-    public ScreenText? guiTextComponent;
-    public float oldWidth;
 
     private enum GoalKind
     {
@@ -43,11 +34,7 @@ public sealed class Goldtext2 : Component
             return;
         }
 
-        horizontalOffsetAmt = horizontalOffset;
-        verticalOffsetAmt = verticalOffset;
-        guiTextComponent = SceneReference.Required(GetComponent<ScreenText>(), this);
-        guiTextComponent.FontSize = ScreenTextLayout.FontSize(fontScale, Screen.Height);
-        oldWidth = Screen.Width;
+        var line = PrepareLine();
 
         int gold = s.GetInt(StoredKeys.Gold);
         int level = s.GetInt(StoredKeys.Level);
@@ -62,11 +49,10 @@ public sealed class Goldtext2 : Component
                 _goalText = Build(kind, gold, level, map)!;
             }
 
-            guiTextComponent.Text = _goalText;
+            line.Text = _goalText;
         }
 
-        ScreenTextLayout.Apply(guiTextComponent, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
-        oldWidth = Screen.Width;
+        LayoutLine(line);
     }
 
     private static GoalKind Classify(int survivalMode, int nonStopMode, int level, int map)

@@ -277,7 +277,7 @@ public sealed unsafe class UiRenderer
         float blockW = _layout.Width;
         float blockH = BlockHeight(_layout.Lines.Count, size);
         var point = text.ScreenPoint(w, h);
-        var (ax, ay) = Fractions(text.Anchor);
+        var (ax, ay) = text.Anchor.Fractions();
         var rect = new ScreenRect(point.X - ax * blockW, point.Y - ay * blockH, blockW, blockH);
         if (text.Shadow)
         {
@@ -320,7 +320,7 @@ public sealed unsafe class UiRenderer
     private void DrawLines(string text, ScreenRect rect, float size, Raylib_cs.Color color, TextAnchor alignment)
     {
         var lines = _layout.Lines;
-        var (fx, fy) = Fractions(alignment);
+        var (fx, fy) = alignment.Fractions();
         float lineAdvance = size * FontLibrary.LineSpacing;
         float y = rect.Y + (rect.Height - BlockHeight(lines.Count, size)) * fy;
         for (int i = 0; i < lines.Count; i++)
@@ -334,17 +334,4 @@ public sealed unsafe class UiRenderer
     }
 
     private static float BlockHeight(int lines, float size) => lines <= 0 ? 0 : size + (lines - 1) * size * FontLibrary.LineSpacing;
-
-    private static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }
