@@ -63,6 +63,8 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
+    internal bool PendingWake { get; set; }
+
     internal bool IsEnabledCalled { get; set; }
 
     internal ComponentHooks Hooks { get; set; }
@@ -132,6 +134,7 @@ public abstract class Component
         Created = false;
         Started = false;
         StartQueued = false;
+        PendingWake = false;
         IsEnabledCalled = false;
         DestroyPending = false;
         IsDestroyed = false;

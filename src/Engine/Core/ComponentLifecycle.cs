@@ -47,6 +47,7 @@ internal sealed class ComponentLifecycle
         {
             if (_deferCreation > 0)
             {
+                component.PendingWake = true;
                 _pendingCreate.Add(component);
             }
             else
@@ -82,6 +83,7 @@ internal sealed class ComponentLifecycle
         for (int i = 0; i < _pendingCreate.Count; i++)
         {
             var c = _pendingCreate[i];
+            c.PendingWake = false;
             if (!c.IsDestroyed)
             {
                 EnableIfReady(c);
@@ -98,10 +100,12 @@ internal sealed class ComponentLifecycle
         {
             if (_deferCreation > 0)
             {
+                // Woken with the rest of the build: created if new, enabled either way.
                 for (int i = 0; i < components.Count; i++)
                 {
-                    if (!components[i].Created && !_pendingCreate.Contains(components[i]))
+                    if (!components[i].PendingWake)
                     {
+                        components[i].PendingWake = true;
                         _pendingCreate.Add(components[i]);
                     }
                 }

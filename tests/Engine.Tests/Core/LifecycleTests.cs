@@ -154,6 +154,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ASurvivorWokenByTheNextScenesBuilderIsEnabledOnceWithTheRest()
+    {
+        var journal = new List<string>();
+        Recorder? keeper = null;
+        var scenes = new SceneCatalog()
+            .Add("One", 0, w => { keeper = Add(w, journal, "keeper"); w.KeepAcrossScenes(keeper.SceneObject); })
+            .Add("Two", 1, w => { keeper!.SceneObject.SetActive(true); Add(w, journal, "fresh"); });
+        using var t = new TestWorld(scenes);
+        t.Host.LoadScene("One");
+        keeper!.SceneObject.SetActive(false);
+        journal.Clear();
+
+        t.Host.LoadScene("Two");
+
+        Assert.Equal(new[] { "fresh:created", "keeper:enabled", "fresh:enabled" }, journal.Where(l => !l.EndsWith(":update") && !l.EndsWith(":late") && !l.EndsWith(":started")));
+    }
+
+    [Fact]
     public void ReloadingTheActiveSceneBuildsItAfresh()
     {
         int builds = 0;
