@@ -120,7 +120,7 @@ public sealed class World : IDisposable
 
         foreach (var root in _roots)
         {
-            var hit = FindIn(root, nameOrPath);
+            var hit = Walk(root, nameOrPath, static (o, name) => o.Name == name, false);
             if (hit != null)
             {
                 return hit;
@@ -134,7 +134,7 @@ public sealed class World : IDisposable
     {
         foreach (var root in _roots)
         {
-            var hit = FindTagIn(root, tag);
+            var hit = Walk(root, tag, static (o, t) => o.Tag == t, false);
             if (hit != null)
             {
                 return hit;
@@ -149,7 +149,7 @@ public sealed class World : IDisposable
         var list = new List<SceneObject>();
         foreach (var root in _roots)
         {
-            CollectTag(root, tag, list);
+            Walk(root, tag, static (o, t) => o.Tag == t, false, list);
         }
 
         return list;
@@ -190,7 +190,7 @@ public sealed class World : IDisposable
     {
         foreach (var root in _roots)
         {
-            var hit = FindIdIn(root, instanceId);
+            var hit = Walk(root, instanceId, static (o, id) => o.InstanceId == id, true);
             if (hit != null)
             {
                 return hit;
@@ -350,87 +350,30 @@ public sealed class World : IDisposable
         _disposed = true;
     }
 
-    private static SceneObject? FindIn(SceneObject obj, string name)
+    /// <summary>
+    /// Depth first from <paramref name="obj"/>: the first live object that matches, or with a list, every one.
+    /// Inactive branches are skipped unless <paramref name="includeInactive"/>.
+    /// </summary>
+    private static SceneObject? Walk<TKey>(SceneObject obj, TKey key, Func<SceneObject, TKey, bool> match, bool includeInactive, List<SceneObject>? all = null)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
         {
             return null;
         }
 
-        if (obj.Name == name)
+        if (match(obj, key))
         {
-            return obj;
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            var hit = FindIn(child.SceneObject, name);
-            if (hit != null)
+            if (all == null)
             {
-                return hit;
+                return obj;
             }
-        }
 
-        return null;
-    }
-
-    private static SceneObject? FindTagIn(SceneObject obj, string tag)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
-        {
-            return null;
-        }
-
-        if (obj.Tag == tag)
-        {
-            return obj;
+            all.Add(obj);
         }
 
         foreach (var child in obj.Transform.Children)
         {
-            var hit = FindTagIn(child.SceneObject, tag);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
-
-    private static void CollectTag(SceneObject obj, string tag, List<SceneObject> list)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
-        {
-            return;
-        }
-
-        if (obj.Tag == tag)
-        {
-            list.Add(obj);
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            CollectTag(child.SceneObject, tag, list);
-        }
-    }
-
-    private static SceneObject? FindIdIn(SceneObject obj, int id)
-    {
-        if (obj.IsDestroyed)
-        {
-            return null;
-        }
-
-        if (obj.InstanceId == id)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            var hit = FindIdIn(child.SceneObject, id);
+            var hit = Walk(child.SceneObject, key, match, includeInactive, all);
             if (hit != null)
             {
                 return hit;

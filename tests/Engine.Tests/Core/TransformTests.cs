@@ -71,4 +71,25 @@ public class TransformTests
         Assert.Null(t.World.Find("Text"));
         Assert.Same(root, t.World.Find("AgePanel"));
     }
+
+    [Fact]
+    public void TagAndIdentifierLookupsSeeOnlyWhatTheyShould()
+    {
+        using var t = new TestWorld();
+        var a = t.World.CreateObject("a");
+        a.Tag = "Player";
+        var hidden = t.World.CreateObject("hidden", a.Transform);
+        hidden.Tag = "Player";
+        hidden.SetActive(false);
+        var b = t.World.CreateObject("b");
+        b.Tag = "Player";
+
+        Assert.Same(a, t.World.FindWithTag("Player"));
+        Assert.Equal(new[] { a, b }, t.World.FindAllWithTag("Player"));
+        // An inactive object is still found by its identifier; a removed one is not.
+        Assert.Same(hidden, t.World.FindByInstanceId(hidden.InstanceId));
+        t.World.Destroy(b);
+        t.Step();
+        Assert.Null(t.World.FindByInstanceId(b.InstanceId));
+    }
 }
