@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Shatterhouse.Engine.Input;
 
-/// <summary>Input captured frame by frame, so a play can be replayed on the headless host with the same seed.</summary>
+/// <summary>
+/// Input captured frame by frame, so a play can be replayed on the headless host with the same seed. A frame
+/// with a gamepad plugged in has a fifth field: the held pad buttons, then its axes.
+/// </summary>
 public sealed class InputRecording
 {
     private readonly List<InputFrame> _frames = new();
@@ -38,8 +41,23 @@ public sealed class InputRecording
                 }
             }
 
-            writer.WriteLine(FormattableString.Invariant(
+            writer.Write(FormattableString.Invariant(
                 $"{string.Join('+', keys)};{f.MousePosition.X},{f.MousePosition.Y};{f.MouseDelta.X},{f.MouseDelta.Y};{f.MouseWheel}"));
+            if (f.GamepadConnected)
+            {
+                var buttons = new List<string>();
+                for (int b = 0; b < f.GamepadHeld.Length; b++)
+                {
+                    if (f.GamepadHeld[b])
+                    {
+                        buttons.Add(((GamepadButton)b).ToString());
+                    }
+                }
+
+                writer.Write(";" + string.Join('+', buttons) + "|" + string.Join(',', f.GamepadAxes.Select(a => a.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            }
+
+            writer.WriteLine();
         }
     }
 
@@ -51,9 +69,9 @@ public sealed class InputRecording
         {
             lineNumber++;
             var parts = line.Split(';');
-            if (parts.Length != 4)
+            if (parts.Length is not (4 or 5))
             {
-                throw new FormatException($"Input recording line {lineNumber} has {parts.Length} fields, not 4.");
+                throw new FormatException($"Input recording line {lineNumber} has {parts.Length} fields, not 4 or 5.");
             }
 
             var frame = new InputFrame();
@@ -76,10 +94,41 @@ public sealed class InputRecording
             frame.MousePosition = ParseVector(parts[1], lineNumber);
             frame.MouseDelta = ParseVector(parts[2], lineNumber);
             frame.MouseWheel = float.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture);
+            if (parts.Length == 5)
+            {
+                ParseGamepad(parts[4], frame, lineNumber);
+            }
+
             recording._frames.Add(frame);
         }
 
         return recording;
+    }
+
+    private static void ParseGamepad(string text, InputFrame frame, int lineNumber)
+    {
+        var halves = text.Split('|');
+        var axes = halves.Length == 2 ? halves[1].Split(',') : Array.Empty<string>();
+        if (axes.Length != frame.GamepadAxes.Length)
+        {
+            throw new FormatException($"Input recording line {lineNumber}: '{text}' is not buttons|{frame.GamepadAxes.Length} axes.");
+        }
+
+        frame.GamepadConnected = true;
+        foreach (var name in halves[0].Split('+', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Enum.TryParse<GamepadButton>(name, out var button) || button == GamepadButton.Count)
+            {
+                throw new FormatException($"Input recording line {lineNumber}: unknown gamepad button '{name}'.");
+            }
+
+            frame.GamepadHeld[(int)button] = true;
+        }
+
+        for (int i = 0; i < axes.Length; i++)
+        {
+            frame.GamepadAxes[i] = float.Parse(axes[i], System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     private static Vector2 ParseVector(string text, int lineNumber)

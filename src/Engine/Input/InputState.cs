@@ -65,6 +65,15 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(MouseButton button) => !_current.MouseHeld[(int)button] && _previous.MouseHeld[(int)button];
 
+    public bool GamepadConnected => _current.GamepadConnected;
+
+    public bool GetGamepadButton(GamepadButton button) => _current.GamepadHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _current.GamepadHeld[(int)button] && !_previous.GamepadHeld[(int)button];
+
+    /// <summary>Sticks from -1 to 1 (up and right positive), triggers from 0 to 1.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _current.GamepadAxes[(int)axis];
+
     /// <summary>
     /// Named axes: "Mouse X" and "Mouse Y" (scaled movement), "Horizontal" (A/D, arrows) and
     /// "Vertical" (W/S, arrows) from -1 to 1, "Mouse ScrollWheel".

@@ -2,10 +2,35 @@ using Raylib_cs;
 
 namespace Shatterhouse.Engine.Input;
 
-/// <summary>Reads the window's keyboard and mouse once a frame; needs an open window.</summary>
+/// <summary>Reads the window's keyboard, mouse and first gamepad once a frame; needs an open window.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int Pad = 0;
+
+    /// <summary>Sticks rest a little off centre; below this they read as centred.</summary>
+    private const float StickDeadZone = 0.15f;
+
     private static readonly KeyboardKey[] NativeKeys = BuildKeyMap();
+
+    private static readonly Raylib_cs.GamepadButton[] NativeButtons =
+    {
+        Raylib_cs.GamepadButton.RightFaceDown,
+        Raylib_cs.GamepadButton.RightFaceRight,
+        Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp,
+        Raylib_cs.GamepadButton.LeftTrigger1,
+        Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.LeftTrigger2,
+        Raylib_cs.GamepadButton.RightTrigger2,
+        Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftThumb,
+        Raylib_cs.GamepadButton.RightThumb,
+        Raylib_cs.GamepadButton.LeftFaceUp,
+        Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight,
+    };
     private bool _captured;
 
     public void Poll(InputFrame frame)
@@ -22,6 +47,7 @@ public sealed class RaylibInputSource : IInputSource
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
+        PollGamepad(frame);
     }
 
     public void SetCursorCaptured(bool captured)
@@ -42,6 +68,42 @@ public sealed class RaylibInputSource : IInputSource
             Raylib.EnableCursor();
         }
     }
+
+    private static void PollGamepad(InputFrame frame)
+    {
+        frame.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!frame.GamepadConnected)
+        {
+            Array.Clear(frame.GamepadHeld);
+            Array.Clear(frame.GamepadAxes);
+            return;
+        }
+
+        var axes = frame.GamepadAxes;
+        axes[(int)GamepadAxis.LeftX] = DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX));
+        axes[(int)GamepadAxis.LeftY] = -DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY));
+        axes[(int)GamepadAxis.RightX] = DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX));
+        axes[(int)GamepadAxis.RightY] = -DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY));
+        // Triggers report -1 at rest and 1 pulled in.
+        axes[(int)GamepadAxis.LeftTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger));
+        axes[(int)GamepadAxis.RightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger));
+        for (int i = 0; i < NativeButtons.Length; i++)
+        {
+            frame.GamepadHeld[i] = Raylib.IsGamepadButtonDown(Pad, NativeButtons[i]);
+        }
+
+        // Pads whose triggers are only axes still pull the trigger buttons.
+        frame.GamepadHeld[(int)GamepadButton.LeftTrigger] |= axes[(int)GamepadAxis.LeftTrigger] > 0.5f;
+        frame.GamepadHeld[(int)GamepadButton.RightTrigger] |= axes[(int)GamepadAxis.RightTrigger] > 0.5f;
+    }
+
+    private static float DeadZone(float value)
+    {
+        float size = MathF.Abs(value);
+        return size < StickDeadZone ? 0f : MathF.Sign(value) * MathF.Min(1f, (size - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    private static float Trigger(float value) => Math.Clamp((value + 1f) / 2f, 0f, 1f);
 
     private static KeyboardKey[] BuildKeyMap()
     {

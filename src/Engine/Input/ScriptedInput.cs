@@ -35,6 +35,21 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float notches) => _pendingWheel += notches;
 
+    public void Hold(GamepadButton button, bool held = true)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadHeld[(int)button] = held;
+    }
+
+    public void Release(GamepadButton button) => Hold(button, false);
+
+    /// <summary>Holds a stick or trigger at a value (sticks -1 to 1, triggers 0 to 1) until set again.</summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadAxes[(int)axis] = value;
+    }
+
     public void ReleaseAll() => _state.Clear();
 
     public void Poll(InputFrame frame)

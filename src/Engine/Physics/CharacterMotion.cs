@@ -1,0 +1,328 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shatterhouse.Engine.Hosting;
+
+namespace Shatterhouse.Engine.Physics;
+
+/// <summary>
+/// Moves an upright capsule through the colliders the way a walking character moves: every move is swept, so
+/// nothing is tunnelled through however long the frame; it slides along what it meets, climbs steps up to a
+/// height, follows the ground down steps, and is pushed out of anything it was left inside. Loose rigid bodies
+/// do not block it (a kinematic body on the capsule pushes them); static scenery and kinematic bodies do.
+/// The capsule is given by its feet (the lowest point), radius and full height. Allocates nothing once warm.
+/// </summary>
+public sealed class CharacterMotion
+{
+    /// <summary>The gap kept between the capsule and what it touches, so the next sweep does not start inside.</summary>
+    public const float Skin = 0.01f;
+
+    private const int SlideIterations = 4;
+    private const int PushOutIterations = 4;
+    private const float TinyMove = 1e-5f;
+
+    private readonly PhysicsWorld _physics;
+    private readonly DynamicTree.SweepCastFilterPre _pre;
+    private readonly DynamicTree.SweepCastFilterPost _post;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private uint _mask;
+
+    private CharacterMotion(PhysicsWorld physics)
+    {
+        _physics = physics;
+        _pre = Blocks;
+        // A sweep that starts touching reports lambda 0 and no normal; the push-out step deals with those.
+        _post = static r => r.Lambda > 0f;
+    }
+
+    public static CharacterMotion For(World world) =>
+        world.Systems.Find<CharacterMotion>() ?? Create(world);
+
+    /// <summary>
+    /// Moves the capsule by <paramref name="displacement"/>. Horizontal motion slides along walls and, when
+    /// <paramref name="stepHeight"/> is above 0, climbs steps and ledges up to that height; vertical motion stops
+    /// on the ground or a ceiling. A surface whose normal has an upward part of at least
+    /// <paramref name="minGroundNormalY"/> counts as ground.
+    /// </summary>
+    public CharacterMoveResult Move(ref Vector3 feet, float radius, float height, Vector3 displacement, float stepHeight, float minGroundNormalY, uint layerMask)
+    {
+        _physics.Flush();
+        var result = default(CharacterMoveResult);
+        if (_physics.IsDisposed)
+        {
+            feet += displacement;
+            return result;
+        }
+
+        _mask = layerMask;
+        var shape = new Capsule(radius, height);
+        var centre = feet + new Vector3(0, height / 2, 0);
+        PushOut(ref centre, shape);
+
+        var horizontal = new Vector3(displacement.X, 0, displacement.Z);
+        if (horizontal.LengthSquared() > TinyMove * TinyMove)
+        {
+            MoveHorizontally(ref centre, shape, horizontal, stepHeight, minGroundNormalY, ref result);
+        }
+
+        if (MathF.Abs(displacement.Y) > TinyMove)
+        {
+            var vertical = new Vector3(0, displacement.Y, 0);
+            var normal = Slide(ref centre, shape, vertical, minGroundNormalY, ref result);
+            if (displacement.Y < 0 && normal.Y >= minGroundNormalY)
+            {
+                result.Grounded = true;
+                result.GroundNormal = normal;
+            }
+        }
+
+        feet = centre - new Vector3(0, height / 2, 0);
+        return result;
+    }
+
+    /// <summary>
+    /// Looks for ground within <paramref name="distance"/> below the capsule; with <paramref name="snap"/> the
+    /// capsule is moved down onto it (walking down steps keeps the feet on the floor).
+    /// </summary>
+    public bool FindGround(ref Vector3 feet, float radius, float height, float distance, float minGroundNormalY, uint layerMask, bool snap, out Vector3 groundNormal)
+    {
+        _physics.Flush();
+        groundNormal = Vector3.UnitY;
+        if (_physics.IsDisposed)
+        {
+            return false;
+        }
+
+        _mask = layerMask;
+        var shape = new Capsule(radius, height);
+        var centre = feet + new Vector3(0, height / 2, 0);
+        if (!Sweep(centre, shape, -Vector3.UnitY, distance + Skin, out float hitDistance, out var normal) || normal.Y < minGroundNormalY)
+        {
+            return false;
+        }
+
+        groundNormal = normal;
+        if (snap)
+        {
+            feet.Y -= MathF.Max(0, hitDistance - Skin);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the capsule fits at <paramref name="feet"/> without touching anything (standing up from a crouch).</summary>
+    public bool Fits(Vector3 feet, float radius, float height, uint layerMask)
+    {
+        _physics.Flush();
+        if (_physics.IsDisposed)
+        {
+            return true;
+        }
+
+        _mask = layerMask;
+        var shape = new Capsule(radius, height);
+        var centre = feet + new Vector3(0, height / 2, 0);
+        return Penetration(centre, shape, out _) <= 0f;
+    }
+
+    private static CharacterMotion Create(World world)
+    {
+        var motion = new CharacterMotion(PhysicsWorld.For(world));
+        world.Systems.Set(motion);
+        return motion;
+    }
+
+    private void MoveHorizontally(ref Vector3 centre, in Capsule shape, Vector3 move, float stepHeight, float minGroundNormalY, ref CharacterMoveResult result)
+    {
+        var start = centre;
+        var flat = centre;
+        var flatResult = result;
+        Slide(ref flat, shape, move, minGroundNormalY, ref flatResult);
+        if (stepHeight <= 0 || !flatResult.HitWall)
+        {
+            centre = flat;
+            result = flatResult;
+            return;
+        }
+
+        // Blocked: try the same move lifted by the step height, then set down again on what is there.
+        var stepped = start;
+        var steppedResult = result;
+        float lifted = SweepDistance(stepped, shape, Vector3.UnitY, stepHeight);
+        stepped.Y += lifted;
+        Slide(ref stepped, shape, move, minGroundNormalY, ref steppedResult);
+        float down = lifted + Skin;
+        bool landed = Sweep(stepped, shape, -Vector3.UnitY, down + Skin, out float fall, out var floor) && floor.Y >= minGroundNormalY;
+        stepped.Y -= landed ? MathF.Max(0, fall - Skin) : down;
+
+        float flatGain = HorizontalDistanceSquared(start, flat);
+        float stepGain = HorizontalDistanceSquared(start, stepped);
+        if (landed && stepGain > flatGain + 1e-6f)
+        {
+            centre = stepped;
+            steppedResult.Stepped = stepped.Y > start.Y + TinyMove;
+            result = steppedResult;
+        }
+        else
+        {
+            centre = flat;
+            result = flatResult;
+        }
+    }
+
+    /// <summary>Sweeps along <paramref name="move"/>, sliding along each surface met; returns the last normal met (zero if none).</summary>
+    private Vector3 Slide(ref Vector3 centre, in Capsule shape, Vector3 move, float minGroundNormalY, ref CharacterMoveResult result)
+    {
+        var remaining = move;
+        var firstDirection = Vector3.Normalize(move);
+        var lastNormal = Vector3.Zero;
+        for (int i = 0; i < SlideIterations; i++)
+        {
+            float length = remaining.Length();
+            if (length < TinyMove)
+            {
+                break;
+            }
+
+            var direction = remaining / length;
+            if (!Sweep(centre, shape, direction, length + Skin, out float distance, out var normal))
+            {
+                centre += remaining;
+                break;
+            }
+
+            float travel = MathF.Max(0, distance - Skin);
+            centre += direction * travel;
+            remaining -= direction * travel;
+            lastNormal = normal;
+            if (normal.Y >= minGroundNormalY)
+            {
+                result.Grounded = true;
+                result.GroundNormal = normal;
+            }
+            else if (normal.Y <= -0.7f)
+            {
+                result.HitCeiling = true;
+            }
+            else
+            {
+                result.HitWall = true;
+            }
+
+            // Keep only the part of the move along the surface, and never turn back against the first direction.
+            remaining -= normal * Vector3.Dot(remaining, normal);
+            if (Vector3.Dot(remaining, firstDirection) <= 0)
+            {
+                break;
+            }
+        }
+
+        return lastNormal;
+    }
+
+    private float SweepDistance(Vector3 centre, in Capsule shape, Vector3 direction, float distance) =>
+        Sweep(centre, shape, direction, distance + Skin, out float hit, out _) ? MathF.Max(0, hit - Skin) : distance;
+
+    private bool Sweep(Vector3 centre, in Capsule shape, Vector3 direction, float distance, out float hitDistance, out Vector3 surfaceNormal)
+    {
+        var tree = _physics.Tree;
+        var position = centre.ToJitter();
+        var dir = direction.ToJitter();
+        if (tree.SweepCastCapsule(shape.Radius, shape.HalfLength, JQuaternion.Identity, position, dir, distance, _pre, _post,
+            out _, out _, out _, out var normal, out float lambda))
+        {
+            // The sweep's normal points into the struck shape; the surface faces the other way.
+            var n = normal.ToNumerics();
+            surfaceNormal = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -direction;
+            hitDistance = lambda;
+            return true;
+        }
+
+        hitDistance = distance;
+        surfaceNormal = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>Moves the capsule out of whatever it overlaps, deepest first, a few rounds.</summary>
+    private void PushOut(ref Vector3 centre, in Capsule shape)
+    {
+        for (int round = 0; round < PushOutIterations; round++)
+        {
+            float depth = Penetration(centre, shape, out var push);
+            if (depth <= 0f)
+            {
+                return;
+            }
+
+            centre += push * (depth + Skin * 0.5f);
+        }
+    }
+
+    /// <summary>The deepest overlap of the capsule with a blocking shape, and the direction that frees it.</summary>
+    private float Penetration(Vector3 centre, in Capsule shape, out Vector3 push)
+    {
+        push = Vector3.Zero;
+        var position = centre.ToJitter();
+        var extent = new JVector(shape.Radius, shape.HalfLength + shape.Radius, shape.Radius);
+        _candidates.Clear();
+        _physics.Tree.Query(_candidates, new JBoundingBox(position - extent, position + extent));
+        var capsule = SupportPrimitives.CreateCapsule(shape.Radius, shape.HalfLength);
+        float deepest = 0f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape other || !Blocks(other))
+            {
+                continue;
+            }
+
+            var body = other.RigidBody;
+            var identity = JQuaternion.Identity;
+            var orientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (NarrowPhase.Collision(capsule, other, identity, orientation, position, bodyPosition,
+                    out _, out _, out var normal, out float penetration)
+                && penetration > deepest)
+            {
+                // The normal points from the capsule towards the other shape.
+                deepest = penetration;
+                push = -normal.ToNumerics();
+            }
+        }
+
+        _candidates.Clear();
+        return deepest;
+    }
+
+    private bool Blocks(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || _physics.ColliderOf(shape) is not { } collider)
+        {
+            return false;
+        }
+
+        return !collider.IsTrigger
+            && (_mask & (1u << collider.Layer)) != 0
+            && shape.RigidBody.MotionType != MotionType.Dynamic;
+    }
+
+    private static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return dx * dx + dz * dz;
+    }
+
+    private readonly struct Capsule
+    {
+        public Capsule(float radius, float height)
+        {
+            Radius = MathF.Max(radius, 0.01f);
+            HalfLength = MathF.Max(0, height / 2 - Radius);
+        }
+
+        public float Radius { get; }
+
+        public float HalfLength { get; }
+    }
+}
