@@ -10,7 +10,8 @@ namespace Shatterhouse.Content.Maps;
 
 /// <summary>
 /// The level's screen in a map scene: the level controller with its timer at the top right, the score and
-/// goal lines at the top left, the intro card and the win and lose panels.
+/// goal lines at the top left, the intro card and the win and lose panels, each with the end panel's results
+/// (kills, gold, time) and its three ways on.
 /// </summary>
 public static class LevelHud
 {
@@ -56,8 +57,8 @@ public static class LevelHud
         goalText.fontScale = 0.028f;
 
         controller.begin = Intro(canvas);
-        controller.win = EndPanel(canvas, "Win", "胜利", "VICTORY  ·  目标达成", HudGold);
-        controller.lose = EndPanel(canvas, "Lose", "时间到", "TIME'S UP", MenuPalette.Danger);
+        controller.win = EndPanel(canvas, controllerObject, "Win", "胜利", "VICTORY  ·  目标达成", HudGold);
+        controller.lose = EndPanel(canvas, controllerObject, "Lose", "时间到", "TIME'S UP", MenuPalette.Danger);
         return controller;
     }
 
@@ -89,22 +90,51 @@ public static class LevelHud
         return begin.SceneObject;
     }
 
-    /// <summary>An end-of-level panel over a dimmed screen: a big title and a line under it.</summary>
-    private static SceneObject EndPanel(SceneObject canvas, string name, string title, string subtitle, Color colour)
+    /// <summary>
+    /// An end-of-level panel over a dimmed screen: a big title and a line under it, the results, and the buttons
+    /// to retry, go back to the menu or go on.
+    /// </summary>
+    private static SceneObject EndPanel(SceneObject canvas, SceneObject controller, string name, string title, string subtitle, Color colour)
     {
         var scrim = UiKit.Panel(canvas, name, MenuPalette.Scrim);
         scrim.Stretch(Vector2.Zero, Vector2.One);
-        var card = UiKit.Card(scrim.SceneObject, "Panel", 0.1f);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 300));
+        var final = scrim.SceneObject.AddComponent<Final>();
+        final.Dinocounter = controller;
+        var card = UiKit.Card(scrim.SceneObject, "Panel", 0.08f);
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(660, 470));
         var stripe = UiKit.Panel(card.SceneObject, "Stripe", colour, 1f);
         stripe.RaycastTarget = false;
-        stripe.Place(new Vector2(0.5f, 0), new Vector2(120, 6), new Vector2(0, 36));
-        var big = UiKit.Label(card.SceneObject, "Title", title, 76, colour);
+        stripe.Place(new Vector2(0.5f, 0), new Vector2(120, 6), new Vector2(0, 30));
+        var big = UiKit.Label(card.SceneObject, "Title", title, 72, colour);
         big.Outline = true;
-        big.Place(new Vector2(0.5f, 0.45f), new Vector2(600, 100));
+        big.Place(new Vector2(0.5f, 0), new Vector2(600, 96), new Vector2(0, 92));
         var small = UiKit.Label(card.SceneObject, "Subtitle", subtitle, 22, MenuPalette.TextMuted);
-        small.Place(new Vector2(0.5f, 1), new Vector2(600, 36), new Vector2(0, -52));
+        small.Place(new Vector2(0.5f, 0), new Vector2(600, 32), new Vector2(0, 150));
+        final.Kills = Result(card.SceneObject, "Kills", "KILLS", -200);
+        final.Gold = Result(card.SceneObject, "Gold", "GOLD", 0);
+        final.TimeText = Result(card.SceneObject, "Time", "TIME", 200);
+        EndButton(card.SceneObject, final, "RETRY", nameof(Final.Retry), ButtonStyle.Secondary, -210);
+        EndButton(card.SceneObject, final, "MENU", nameof(Final.BackMenu), ButtonStyle.Secondary, 0);
+        EndButton(card.SceneObject, final, "NEXT LEVEL", nameof(Final.NextLevel), ButtonStyle.Primary, 210);
         scrim.SceneObject.SetActive(false);
         return scrim.SceneObject;
+    }
+
+    /// <summary>One result: a small heading over its value.</summary>
+    private static UiText Result(SceneObject card, string name, string heading, float x)
+    {
+        var label = UiKit.Label(card, name + " Label", heading, 16, MenuPalette.TextMuted);
+        label.Place(new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(x, 206));
+        var value = UiKit.Label(card, name, "", 40, MenuPalette.Text);
+        value.Outline = true;
+        value.Place(new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(x, 248));
+        return value;
+    }
+
+    private static void EndButton(SceneObject card, Final final, string label, string handler, ButtonStyle style, float x)
+    {
+        var button = UiKit.Button(card, label, label, style, 24);
+        button.Place(new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(x, 380));
+        button.OnClick.Add(final, handler);
     }
 }

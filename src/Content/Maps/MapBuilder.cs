@@ -35,7 +35,7 @@ public static class MapBuilder
     {
         BuildPlace(world, layout, layout.Camera);
         BuildSpawnGroups(world, layout);
-        LevelHud.Build(world);
+        Player.PlayerRigBuilder.Build(world, layout, LevelHud.Build(world));
     }
 
     /// <summary>

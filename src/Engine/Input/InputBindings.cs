@@ -68,7 +68,7 @@ public sealed class InputBindings
         (InputAction.Holster, 0) => InputControl.Of(Key.H),
         (InputAction.SelectPrevious, 0) => InputControl.Of(Key.LeftBracket),
         (InputAction.SelectNext, 0) => InputControl.Of(Key.RightBracket),
-        (>= InputAction.Weapon1 and <= InputAction.Weapon9, 0) => InputControl.Of(Key.Digit1 + (action - InputAction.Weapon1)),
+        ( >= InputAction.Weapon1 and <= InputAction.Weapon9, 0) => InputControl.Of(Key.Digit1 + (action - InputAction.Weapon1)),
         (InputAction.BulletTime, 0) => InputControl.Of(Key.X),
         (InputAction.Pause, 0) => InputControl.Of(Key.Escape),
         (InputAction.Menu, 0) => InputControl.Of(Key.F10),

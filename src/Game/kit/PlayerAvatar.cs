@@ -227,6 +227,28 @@ public sealed class PlayerAvatar : Component
         hitmarkfx?.Play();
     }
 
+    /// <summary>The in-game menu: opens over the standing game, and closes back to the speed it had.</summary>
+    public void ToggleMenu()
+    {
+        if (menuObj == null || pausemenu is { ActiveSelf: true })
+        {
+            return;
+        }
+
+        menuDisplayed = !menuDisplayed;
+        if (menuDisplayed)
+        {
+            _menuTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            Time.TimeScale = _menuTimeScale > 0f ? _menuTimeScale : 1f;
+        }
+
+        menuObj.SetActive(menuDisplayed);
+    }
+
     /// <summary>The on-screen pause control, and the pause button: pause, or resume when paused.</summary>
     public void TogglePause()
     {
@@ -352,20 +374,9 @@ public sealed class PlayerAvatar : Component
 
     private void MenuAndPause(PlayerInput input)
     {
-        if (input.menuPress && menuObj != null && !paused)
+        if (input.menuPress)
         {
-            menuDisplayed = !menuDisplayed;
-            if (menuDisplayed)
-            {
-                _menuTimeScale = Time.TimeScale;
-                Time.TimeScale = 0f;
-            }
-            else
-            {
-                Time.TimeScale = _menuTimeScale;
-            }
-
-            menuObj.SetActive(menuDisplayed);
+            ToggleMenu();
         }
 
         if (input.pausePress && !menuDisplayed)

@@ -22,6 +22,11 @@ public static class SceneReferences
         "DinosaurCount.MP4", "DinosaurCount.Sniper", "DinosaurCount.Katana", "DinosaurCount.Bow", "DinosaurCount.Shield",
         "DinosaurCount.FragGrenade", "DinosaurCount.Baseball", "DinosaurCount.FragGrenade2", "DinosaurCount.FragGrenade3",
         "DinosaurCount.Minigun", "DinosaurCount.Rpg",
+        // The weapons arrive with their own issue and fill these in; until then the hands are empty.
+        "PlayerAvatar.WeaponEffectsComponent", "PlayerAvatar.PlayerWeaponsComponent", "PlayerAvatar.WeaponBehaviorComponent",
+        "CameraRig.gun", "AimSights.gun", "AimSights.gunObj", "AimSights.WeaponBehaviorComponent", "PlayerBodyModel.weaponMesh",
+        // Scene settings no step reads.
+        "PlayerAvatar.Soldier", "PlayerAvatar.iconminigun", "PlayerAvatar.rpgicon", "Menugraphicspause.admob",
     };
 
     /// <summary>Lists that must hold at least one object.</summary>

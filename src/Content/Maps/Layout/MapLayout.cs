@@ -16,6 +16,9 @@ public sealed class MapLayout
     /// <summary>Where the main screen's camera looks at this map from, when it serves as its backdrop.</summary>
     public CameraLayout? BackdropCamera { get; init; }
 
+    /// <summary>Where the player starts a level; without one, below the viewing camera, facing where it looks.</summary>
+    public PlayerStartLayout? PlayerStart { get; init; }
+
     public List<RoomLayout> Rooms { get; init; } = new();
 
     public List<WallLayout> Walls { get; init; } = new();
