@@ -199,13 +199,14 @@ public static class PlayerRigBuilder
     private static SceneObject Fist(SceneObject unarmed)
     {
         var parts = new FurnitureParts();
-        parts.Box(new Vector3(0, 0, -0.16f), new Vector3(0.085f, 0.085f, 0.3f), Sleeve);
-        parts.Box(new Vector3(0, 0, 0.03f), new Vector3(0.095f, 0.085f, 0.1f), Skin);
-        parts.Box(new Vector3(-0.045f, 0.01f, 0.01f), new Vector3(0.03f, 0.045f, 0.07f), Skin);
+        parts.Box(new Vector3(0, -0.005f, -0.17f), new Vector3(0.06f, 0.06f, 0.26f), Sleeve);
+        parts.Box(new Vector3(0, 0, 0), new Vector3(0.07f, 0.065f, 0.08f), Skin);
+        parts.Box(new Vector3(0, 0.012f, 0.045f), new Vector3(0.066f, 0.03f, 0.02f), Skin);
+        parts.Box(new Vector3(-0.036f, -0.005f, 0.012f), new Vector3(0.018f, 0.03f, 0.05f), Skin);
         var fist = unarmed.World.CreateObject("Fist", unarmed.Transform);
         fist.Layer = Camera.ViewModelLayer;
-        fist.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.36f);
-        fist.Transform.LocalRotation = Rotations.Euler(4, -8, 10);
+        fist.Transform.LocalPosition = new Vector3(0.2f, -0.19f, 0.42f);
+        fist.Transform.LocalRotation = Rotations.Euler(6, -10, 12);
         var renderer = fist.AddComponent<MeshRenderer>();
         renderer.Mesh = parts.ToMesh("Fist");
         renderer.Material = new Material { Name = "Hands" };
