@@ -28,13 +28,13 @@ public sealed class CharacterMotion
     private readonly DynamicTree.SweepCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private uint _mask;
+    private JVector _sweepDirection;
 
     private CharacterMotion(PhysicsWorld physics)
     {
         _physics = physics;
         _pre = Blocks;
-        // A sweep that starts touching reports lambda 0 and no normal; the push-out step deals with those.
-        _post = static r => r.Lambda > 0f;
+        _post = Opposes;
     }
 
     public static CharacterMotion For(World world) =>
@@ -69,13 +69,7 @@ public sealed class CharacterMotion
 
         if (MathF.Abs(displacement.Y) > TinyMove)
         {
-            var vertical = new Vector3(0, displacement.Y, 0);
-            var normal = Slide(ref centre, shape, vertical, minGroundNormalY, ref result);
-            if (displacement.Y < 0 && normal.Y >= minGroundNormalY)
-            {
-                result.Grounded = true;
-                result.GroundNormal = normal;
-            }
+            Slide(ref centre, shape, new Vector3(0, displacement.Y, 0), minGroundNormalY, ref result);
         }
 
         feet = centre - new Vector3(0, height / 2, 0);
@@ -98,12 +92,12 @@ public sealed class CharacterMotion
         _mask = layerMask;
         var shape = new Capsule(radius, height);
         var centre = feet + new Vector3(0, height / 2, 0);
-        if (!Sweep(centre, shape, -Vector3.UnitY, distance + Skin, out float hitDistance, out var normal) || normal.Y < minGroundNormalY)
+        if (!Sweep(centre, shape, -Vector3.UnitY, distance + Skin, out float hitDistance, out var normal, out var contact)
+            || !IsGround(normal, contact, centre - new Vector3(0, hitDistance, 0), minGroundNormalY, out groundNormal))
         {
             return false;
         }
 
-        groundNormal = normal;
         if (snap)
         {
             feet.Y -= MathF.Max(0, hitDistance - Skin);
@@ -154,7 +148,8 @@ public sealed class CharacterMotion
         stepped.Y += lifted;
         Slide(ref stepped, shape, move, minGroundNormalY, ref steppedResult);
         float down = lifted + Skin;
-        bool landed = Sweep(stepped, shape, -Vector3.UnitY, down + Skin, out float fall, out var floor) && floor.Y >= minGroundNormalY;
+        bool landed = Sweep(stepped, shape, -Vector3.UnitY, down + Skin, out float fall, out var floor, out var onto)
+            && IsGround(floor, onto, stepped - new Vector3(0, fall, 0), minGroundNormalY, out _);
         stepped.Y -= landed ? MathF.Max(0, fall - Skin) : down;
 
         float flatGain = HorizontalDistanceSquared(start, flat);
@@ -172,12 +167,12 @@ public sealed class CharacterMotion
         }
     }
 
-    /// <summary>Sweeps along <paramref name="move"/>, sliding along each surface met; returns the last normal met (zero if none).</summary>
-    private Vector3 Slide(ref Vector3 centre, in Capsule shape, Vector3 move, float minGroundNormalY, ref CharacterMoveResult result)
+    /// <summary>Sweeps along <paramref name="move"/>, sliding along each surface met.</summary>
+    private void Slide(ref Vector3 centre, in Capsule shape, Vector3 move, float minGroundNormalY, ref CharacterMoveResult result)
     {
         var remaining = move;
         var firstDirection = Vector3.Normalize(move);
-        var lastNormal = Vector3.Zero;
+        bool horizontal = MathF.Abs(move.Y) < TinyMove;
         for (int i = 0; i < SlideIterations; i++)
         {
             float length = remaining.Length();
@@ -187,7 +182,7 @@ public sealed class CharacterMotion
             }
 
             var direction = remaining / length;
-            if (!Sweep(centre, shape, direction, length + Skin, out float distance, out var normal))
+            if (!Sweep(centre, shape, direction, length + Skin, out float distance, out var normal, out var contact))
             {
                 centre += remaining;
                 break;
@@ -196,7 +191,14 @@ public sealed class CharacterMotion
             float travel = MathF.Max(0, distance - Skin);
             centre += direction * travel;
             remaining -= direction * travel;
-            lastNormal = normal;
+            if (direction.Y < -0.7f && IsGround(normal, contact, centre, minGroundNormalY, out var ground))
+            {
+                // Coming down on a floor (or a step's edge) ends the fall there.
+                result.Grounded = true;
+                result.GroundNormal = ground;
+                break;
+            }
+
             if (normal.Y >= minGroundNormalY)
             {
                 result.Grounded = true;
@@ -212,27 +214,38 @@ public sealed class CharacterMotion
             }
 
             // Keep only the part of the move along the surface, and never turn back against the first direction.
-            remaining -= normal * Vector3.Dot(remaining, normal);
+            // Walking into what is too steep to stand on meets it as an upright wall, so edges are not climbed.
+            var plane = normal;
+            if (horizontal && normal.Y < minGroundNormalY)
+            {
+                var flat = new Vector3(normal.X, 0, normal.Z);
+                plane = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : normal;
+            }
+
+            remaining -= plane * Vector3.Dot(remaining, plane);
             if (Vector3.Dot(remaining, firstDirection) <= 0)
             {
                 break;
             }
         }
-
-        return lastNormal;
     }
 
     private float SweepDistance(Vector3 centre, in Capsule shape, Vector3 direction, float distance) =>
         Sweep(centre, shape, direction, distance + Skin, out float hit, out _) ? MathF.Max(0, hit - Skin) : distance;
 
-    private bool Sweep(Vector3 centre, in Capsule shape, Vector3 direction, float distance, out float hitDistance, out Vector3 surfaceNormal)
+    private bool Sweep(Vector3 centre, in Capsule shape, Vector3 direction, float distance, out float hitDistance, out Vector3 surfaceNormal) =>
+        Sweep(centre, shape, direction, distance, out hitDistance, out surfaceNormal, out _);
+
+    private bool Sweep(Vector3 centre, in Capsule shape, Vector3 direction, float distance, out float hitDistance, out Vector3 surfaceNormal, out Vector3 contact)
     {
         var tree = _physics.Tree;
         var position = centre.ToJitter();
         var dir = direction.ToJitter();
+        _sweepDirection = dir;
         if (tree.SweepCastCapsule(shape.Radius, shape.HalfLength, JQuaternion.Identity, position, dir, distance, _pre, _post,
-            out _, out _, out _, out var normal, out float lambda))
+            out _, out _, out var pointB, out var normal, out float lambda))
         {
+            contact = pointB.ToNumerics();
             // The sweep's normal points into the struck shape; the surface faces the other way.
             var n = normal.ToNumerics();
             surfaceNormal = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -direction;
@@ -242,6 +255,7 @@ public sealed class CharacterMotion
 
         hitDistance = distance;
         surfaceNormal = Vector3.Zero;
+        contact = Vector3.Zero;
         return false;
     }
 
@@ -306,6 +320,43 @@ public sealed class CharacterMotion
             && (_mask & (1u << collider.Layer)) != 0
             && shape.RigidBody.MotionType != MotionType.Dynamic;
     }
+
+    /// <summary>
+    /// Whether what the capsule came down on is ground. Resting on the edge of a step the rounded bottom meets the
+    /// corner at a slant; the surface beside the corner, away from the capsule, tells whether it is a floor.
+    /// </summary>
+    private bool IsGround(Vector3 normal, Vector3 contact, Vector3 centre, float minGroundNormalY, out Vector3 groundNormal)
+    {
+        groundNormal = normal;
+        if (normal.Y >= minGroundNormalY)
+        {
+            return true;
+        }
+
+        if (normal.Y <= 0.05f)
+        {
+            return false;
+        }
+
+        var away = new Vector3(contact.X - centre.X, 0, contact.Z - centre.Z);
+        float length = away.Length();
+        var probe = contact + new Vector3(0, 0.05f, 0) + (length > 1e-5f ? away / length * 0.02f : Vector3.Zero);
+        if (_physics.Raycast(probe, -Vector3.UnitY, 0.08f, _mask) is { } below && below.Normal.Y >= minGroundNormalY
+            && below.Rigidbody is not { IsKinematic: false })
+        {
+            groundNormal = below.Normal;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Only surfaces that face the move stop it. A sweep that starts touching reports lambda 0 and no normal (the
+    /// push-out step deals with those), and one that grazes a surface it already touches along it is no hit.
+    /// </summary>
+    private bool Opposes(DynamicTree.SweepCastResult result) =>
+        result.Lambda > 0f && JVector.Dot(result.Normal, _sweepDirection) > 1e-3f;
 
     private static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
     {
