@@ -23,11 +23,14 @@ public static class Program
                 Headless("1,000 moving objects with renderers", 1_000, frames > 0 ? frames : 2_000);
                 Headless("5,000 moving objects with renderers", 5_000, frames > 0 ? frames : 500);
                 return 0;
+            case "walk":
+                WalkBench.Run();
+                return 0;
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|window] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|window|walk] [frames]");
                 return 2;
         }
     }

@@ -29,6 +29,7 @@ public sealed class CharacterMotion
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private uint _mask;
     private JVector _sweepDirection;
+    private float _lowestWallContact;
 
     private CharacterMotion(PhysicsWorld physics)
     {
@@ -133,8 +134,11 @@ public sealed class CharacterMotion
         var start = centre;
         var flat = centre;
         var flatResult = result;
+        _lowestWallContact = float.MaxValue;
         Slide(ref flat, shape, move, minGroundNormalY, ref flatResult);
-        if (stepHeight <= 0 || !flatResult.HitWall)
+        float feetY = start.Y - shape.HalfLength - shape.Radius;
+        // A wall met only above the step height is no step: climbing would not get past it.
+        if (stepHeight <= 0 || !flatResult.HitWall || _lowestWallContact > feetY + stepHeight + Skin)
         {
             centre = flat;
             result = flatResult;
@@ -211,6 +215,7 @@ public sealed class CharacterMotion
             else
             {
                 result.HitWall = true;
+                _lowestWallContact = MathF.Min(_lowestWallContact, contact.Y);
             }
 
             // Keep only the part of the move along the surface, and never turn back against the first direction.
@@ -279,7 +284,9 @@ public sealed class CharacterMotion
     {
         push = Vector3.Zero;
         var position = centre.ToJitter();
-        var extent = new JVector(shape.Radius, shape.HalfLength + shape.Radius, shape.Radius);
+        // Inset by half the skin: what the capsule only touches (the floor it stands on) is left out.
+        float inset = Skin * 0.5f;
+        var extent = new JVector(shape.Radius - inset, shape.HalfLength + shape.Radius - inset, shape.Radius - inset);
         _candidates.Clear();
         _physics.Tree.Query(_candidates, new JBoundingBox(position - extent, position + extent));
         var capsule = SupportPrimitives.CreateCapsule(shape.Radius, shape.HalfLength);
@@ -295,7 +302,9 @@ public sealed class CharacterMotion
             var identity = JQuaternion.Identity;
             var orientation = body.Orientation;
             var bodyPosition = body.Position;
-            if (NarrowPhase.Collision(capsule, other, identity, orientation, position, bodyPosition,
+            // The overlap test is far cheaper than the depth and rules out most candidates.
+            if (NarrowPhase.Overlap(capsule, other, identity, orientation, position, bodyPosition)
+                && NarrowPhase.Collision(capsule, other, identity, orientation, position, bodyPosition,
                     out _, out _, out var normal, out float penetration)
                 && penetration > deepest)
             {

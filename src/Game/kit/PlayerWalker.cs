@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
@@ -17,7 +18,7 @@ public sealed class PlayerWalker : Component
     public const int PlayerLayer = 11;
 
     /// <summary>The longest stretch of time one move covers; a longer frame is split.</summary>
-    public const float MaxMoveStep = 1f / 60f;
+    public const float MaxMoveStep = 1f / 30f;
 
     private const float GroundNormalY = 0.65f;
     private const float JumpBuffer = 0.15f;
@@ -109,6 +110,9 @@ public sealed class PlayerWalker : Component
     /// <summary>The capsule's height now, between crouching and standing.</summary>
     public float CurrentHeight => _height;
 
+    /// <summary>Real milliseconds the last frame's movement took (the frame-cost readouts show it).</summary>
+    public double LastMoveMilliseconds { get; private set; }
+
     protected override void OnStarted()
     {
         _height = standingHeight;
@@ -131,6 +135,7 @@ public sealed class PlayerWalker : Component
             return;
         }
 
+        long started = Stopwatch.GetTimestamp();
         ReadInput();
         UpdateCrouch(dt);
         UpdateSprint();
@@ -148,6 +153,7 @@ public sealed class PlayerWalker : Component
         UpdateLean(dt);
         Footsteps(dt);
         moving = HorizontalSpeed > 0.3f && grounded;
+        LastMoveMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Stops at once: no input carried over, no sprint (death, restart).</summary>
