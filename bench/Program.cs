@@ -30,7 +30,7 @@ public static class Program
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|window|walk] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|window] [frames]");
                 return 2;
         }
     }

@@ -205,7 +205,7 @@ public static class PlayerRigBuilder
         parts.Box(new Vector3(-0.036f, -0.005f, 0.012f), new Vector3(0.018f, 0.03f, 0.05f), Skin);
         var fist = unarmed.World.CreateObject("Fist", unarmed.Transform);
         fist.Layer = Camera.ViewModelLayer;
-        fist.Transform.LocalPosition = new Vector3(0.2f, -0.19f, 0.42f);
+        fist.Transform.LocalPosition = new Vector3(0.25f, -0.24f, 0.58f);
         fist.Transform.LocalRotation = Rotations.Euler(6, -10, 12);
         var renderer = fist.AddComponent<MeshRenderer>();
         renderer.Mesh = parts.ToMesh("Fist");

@@ -71,6 +71,8 @@ public sealed class PlayerScene
         Avatar.Vorlag2 = Vorlags[2];
         Avatar.Vorlag3 = Vorlags[3];
         Avatar.Vorlag4 = Vorlags[4];
+        Avatar.Score = Popup(world, "Score");
+        Avatar.ScoreVorlag = Popup(world, "ScoreVorlag");
         Avatar.bulletON = Scenery.Panel(world, "bulletON");
         Avatar.bulletOFF = Scenery.Panel(world, "bulletOFF", active: true);
         Avatar.pausemenu = Scenery.Panel(world, "pausemenu");
@@ -138,6 +140,15 @@ public sealed class PlayerScene
         game.DefineScene(sceneName, w => scene = Build(w, start, extra));
         game.Load(sceneName);
         return scene!;
+    }
+
+    /// <summary>An on-screen pop-up: its text on the first child of its first child.</summary>
+    private static SceneObject Popup(World world, string name)
+    {
+        var popup = Scenery.Panel(world, name);
+        var rise = world.CreateObject("Rise", popup.Transform);
+        world.CreateObject("Text", rise.Transform).AddComponent<UiText>();
+        return popup;
     }
 
     /// <summary>A static box of scenery, <paramref name="size"/> across, centred on <paramref name="centre"/>.</summary>
