@@ -22,7 +22,7 @@ public sealed class SettingsLocationTests
     {
         var env = FakeEnvironment(environment, xdgDataHome);
 
-        Assert.Equal(Path.GetFullPath(expected), SettingsLocation.Resolve(commandLine, env));
+        Assert.Equal(Path.GetFullPath(expected), SettingsLocation.Resolve(commandLine, env, HomeExists));
     }
 
     [Theory]
@@ -33,8 +33,8 @@ public sealed class SettingsLocationTests
     {
         var env = FakeEnvironment(null, xdgDataHome);
 
-        Assert.Equal(Path.Combine(LinuxDefaultFolder, "settings.json"), SettingsLocation.Resolve(null, env));
-        Assert.Equal(Path.Combine(LinuxDefaultFolder, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env));
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "settings.json"), SettingsLocation.Resolve(null, env, HomeExists));
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env, HomeExists));
     }
 
     [Fact]
@@ -58,6 +58,8 @@ public sealed class SettingsLocationTests
     {
         Assert.Equal(Path.GetFullPath("saves/s.json"), SettingsLocation.Resolve("saves/s.json", FakeEnvironment(null, null)));
     }
+
+    private static bool HomeExists(string folder) => folder == Home;
 
     private static Func<string, string?> FakeEnvironment(string? settings, string? xdgDataHome) => name => name switch
     {
