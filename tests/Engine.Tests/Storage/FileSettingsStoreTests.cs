@@ -7,28 +7,21 @@ namespace Shatterhouse.Engine.Tests.Storage;
 
 public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDisposable
 {
-    private static readonly DateTime Now = new(2025, 1, 2, 3, 4, 5);
-
-    private readonly TempFolder _folder = new();
-    private readonly ListLogSink _sink = new();
-    private readonly ManualTime _time = new();
-    private readonly List<FileSettingsStore> _open = new();
+    private readonly SettingsFolder _folder = new();
+    private readonly ListLogSink _sink;
     private readonly string _path;
 
     public FileSettingsStoreTests()
     {
-        _path = _folder.Combine("settings.json");
+        _sink = _folder.Sink;
+        _path = _folder.SettingsPath;
     }
 
     private string TempPath => _path + ".tmp";
 
     private string AsidePath => _path + ".corrupt-20250102-030405";
 
-    public void Dispose()
-    {
-        CloseAll();
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     protected override ISettingsStore CreateStore() => Open();
 
@@ -366,41 +359,14 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         Assert.Equal(3, Open(path).GetInt("Level"));
     }
 
-    private Dictionary<string, int> OnDisk(string? path = null) =>
-        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path ?? _path))!;
+    private Dictionary<string, int> OnDisk() => _folder.OnDisk();
 
-    /// <summary>The files in the test folder, the lock beside the settings file left out.</summary>
-    private string[] SettingsFiles() =>
-        [.. Directory.GetFiles(_folder.Path).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
+    private string[] SettingsFiles() => _folder.Files();
 
-    private FileSettingsStore Open(string? path = null, Func<string, Stream>? openForReading = null, int? maxFileBytes = null)
-    {
-        var defaults = new SettingsStoreOptions();
-        var store = new FileSettingsStore(path ?? _path, new Log(_sink), new SettingsStoreOptions
-        {
-            Now = () => Now,
-            Time = _time,
-            OpenForReading = openForReading ?? defaults.OpenForReading,
-            MaxFileBytes = maxFileBytes ?? defaults.MaxFileBytes,
-        });
-        _open.Add(store);
-        return store;
-    }
+    private FileSettingsStore Open(string? path = null, Func<string, Stream>? openForReading = null) =>
+        _folder.Open(path, openForReading);
 
-    /// <summary>Ends every game on the folder, as quitting does, and starts a new one.</summary>
-    private FileSettingsStore Reopen(string? path = null)
-    {
-        CloseAll();
-        return Open(path);
-    }
+    private FileSettingsStore Reopen(string? path = null) => _folder.Reopen(path);
 
-    private void CloseAll()
-    {
-        foreach (var store in _open)
-        {
-            store.Dispose();
-        }
-
-        _open.Clear();
-    }
+    private void CloseAll() => _folder.CloseAll();
 }
