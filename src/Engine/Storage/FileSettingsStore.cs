@@ -7,7 +7,8 @@ namespace Shatterhouse.Engine.Storage;
 /// Stored settings kept in a JSON file (see <see cref="SettingsFile"/> for how the file is kept whole). Values
 /// live in memory and change at once; <see cref="Save"/> only hands the change to a background writer, so the
 /// frame never waits on the disk. A kill loses at most the last half second; disposing writes everything. A
-/// location that cannot be written keeps the settings in memory. Nothing here ever throws to the game.
+/// location that cannot be written keeps the settings in memory. Past refusing a path that no settings file can be
+/// (a device, a pipe), nothing here ever throws to the game.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {

@@ -39,9 +39,14 @@ internal sealed class SettingsWriter : IDisposable
     {
         lock (_gate)
         {
+            // A writer that already knows of a change has its timer set; waking it every frame is wasted work.
+            bool news = !_pending || (urgent && !_urgent);
             _pending = true;
             _urgent |= urgent;
-            Monitor.PulseAll(_gate);
+            if (news)
+            {
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 

@@ -60,6 +60,26 @@ public sealed class SettingsWriterTests : IDisposable
     }
 
     [Fact]
+    public void HandingAChangeToTheWriterAllocatesNothing()
+    {
+        var store = _folder.Open();
+        store.SetInt("GoldLevel", -1);
+        store.Save();
+        store.WaitForWriter();
+        int gold = 0;
+
+        long allocated = Allocations.Fewest(
+            () =>
+            {
+                store.SetInt("GoldLevel", gold++);
+                store.Save();
+            },
+            100);
+
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void ClosingWritesEveryChangeStillWaiting()
     {
         var store = _folder.Open();
