@@ -415,6 +415,7 @@ public sealed class World : IDisposable
 
         // A scene change is a natural checkpoint: progress made so far is written at once, off the frame.
         Settings.SaveNow();
+
         // The old scene goes at once, before the new one is built, except what survives loads.
         foreach (var root in _roots.ToArray())
         {
