@@ -63,7 +63,20 @@ public static class Program
 
         try
         {
+            var dataFolder = SettingsLocation.FindDataFolder(getEnv);
+            log.Info($"Data folder: {dataFolder.Path}");
+            if (dataFolder.Warning != null)
+            {
+                log.Warning(dataFolder.Warning);
+            }
+
             var settingsPath = SettingsLocation.Resolve(options.SettingsPath, getEnv);
+            if (SettingsLocation.FindProblem(settingsPath) is { } settingsProblem)
+            {
+                log.Error(settingsProblem);
+                return ExitUsage;
+            }
+
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);

@@ -14,7 +14,7 @@ namespace Shatterhouse.Engine.Hosting;
 /// Everything a running game has: its scene objects and the services they use, and the frame that runs them.
 /// A frame runs: input; platform messages; a pending scene load; created and started steps; fixed steps;
 /// frame steps; sequences; animation; late frame steps; audio; rendering, UI and the GUI pass; removals and
-/// the settings flush.
+/// the settings hand-over to the background writer.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -346,7 +346,7 @@ public sealed class World : IDisposable
 
         _roots.Clear();
         Systems.DisposeAll();
-        Settings.Save();
+        Settings.SaveNow();
         _disposed = true;
     }
 
@@ -412,6 +412,9 @@ public sealed class World : IDisposable
         {
             return;
         }
+
+        // A scene change is a natural checkpoint: progress made so far is written at once, off the frame.
+        Settings.SaveNow();
 
         // The old scene goes at once, before the new one is built, except what survives loads.
         foreach (var root in _roots.ToArray())
