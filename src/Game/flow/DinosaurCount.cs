@@ -68,10 +68,10 @@ public sealed class DinosaurCount : Component
     private string _timerText = "";
 
     /// <summary>The level's target score.</summary>
-    public static int TargetFor(int level) => level * 200 + 500;
+    public static int TargetFor(int level) => Saturated(PlayableLevel(level) * 200L + 500);
 
     /// <summary>The level's time limit in seconds.</summary>
-    public static int TimeLimitFor(int level) => level * 5 + 300;
+    public static int TimeLimitFor(int level) => Saturated(PlayableLevel(level) * 5L + 300);
 
     /// <summary>
     /// "LevelUnlock" after a victory in <paramref name="level"/>: one up while it is at most 50 and below the
@@ -79,7 +79,8 @@ public sealed class DinosaurCount : Component
     /// </summary>
     public static int AdvancedLevelUnlock(int levelUnlock, int level, bool nonStop)
     {
-        if (levelUnlock < level + 1 && levelUnlock <= StoredKeys.HighestMapLevel && !nonStop)
+        // "At most the level" rather than "below the level plus one", which wraps for the highest stored level.
+        if (levelUnlock <= level && levelUnlock <= StoredKeys.HighestMapLevel && !nonStop)
         {
             levelUnlock++;
             if (levelUnlock is 10 or 20 or 30 or 40 or 50)
@@ -184,6 +185,12 @@ public sealed class DinosaurCount : Component
             SceneReference.Required(win, this).SetActive(true);
         }
     }
+
+    // A damaged stored level (below 1, or so high that the sums wrap) must not set a target already reached
+    // or a time limit already run out: play never writes a level below 1, and the sums stop at the largest int.
+    private static long PlayableLevel(int level) => Math.Max(level, 1);
+
+    private static int Saturated(long value) => (int)Math.Min(value, int.MaxValue);
 
     private void ShowIntro(int level)
     {
