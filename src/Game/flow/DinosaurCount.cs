@@ -9,7 +9,7 @@ namespace Shatterhouse.Game.Flow;
 /// The level controller of a map scene: sets the target score and the time limit from the stored keys,
 /// shows the intro for the mode, runs the on-screen timer and decides victory and timeout.
 /// </summary>
-public sealed class DinosaurCount : Component
+public sealed class DinosaurCount : ScreenTextLine
 {
     /// <summary>Seconds left on the timer.</summary>
     public float DinoCount;
@@ -48,14 +48,7 @@ public sealed class DinosaurCount : Component
     public SceneObject? Minigun;
     public SceneObject? Rpg;
 
-    public Color textColor = Color.White;
-    public float horizontalOffset = 0.95f;
-    public float verticalOffset = 0.075f;
-    public float horizontalOffsetAmt = 0.78f;
-    public float verticalOffsetAmt = 0.1f;
-    public float fontScale = 0.032f;
-    public ScreenText? guiTextComponent;
-    public float oldWidth;
+    // The timer's colour, offsets, font scale and text element are the screen-text line's fields.
 
     public const string SurvivalIntro = "SMASH ZOMBIES AND ROBOTS \n \n WAVE ";
     public const string DayIntro = "破坏所有物品 \n \n 天数 ";
@@ -107,11 +100,7 @@ public sealed class DinosaurCount : Component
         Weapon = s.GetInt(StoredKeys.Weapon);
         Weapon2 = s.GetInt(StoredKeys.Weapon2);
 
-        horizontalOffsetAmt = horizontalOffset;
-        verticalOffsetAmt = verticalOffset;
-        guiTextComponent = GetComponent<ScreenText>();
-        SceneReference.Required(guiTextComponent, this).FontSize = ScreenTextLayout.FontSize(fontScale, Screen.Height);
-        oldWidth = Screen.Width;
+        PrepareLine();
 
         if (s.GetInt(StoredKeys.FreeMode) != 1 && s.GetInt(StoredKeys.EndLevel) == 0)
         {
@@ -138,7 +127,7 @@ public sealed class DinosaurCount : Component
             int minutes = (int)MathF.Floor(DinoCount / 60f);
             int seconds = (int)MathF.Floor(DinoCount - minutes * 60);
             text.Text = TimerText(minutes, seconds);
-            Layout(text);
+            LayoutLine(text);
             if (DinoCount < 30)
             {
                 text.Color = Color.Red;
@@ -169,13 +158,13 @@ public sealed class DinosaurCount : Component
         if (s.GetInt(StoredKeys.EndLevel) == 0 && (s.GetInt(StoredKeys.FreeMode) == 1 || s.GetInt(StoredKeys.SurvivalMode) == 1))
         {
             text.Text = "";
-            Layout(text);
+            LayoutLine(text);
         }
 
         if (s.GetInt(StoredKeys.EndLevel) == 1)
         {
             text.Text = "";
-            Layout(text);
+            LayoutLine(text);
         }
 
         // Runs on in survival after the end too; a survival victory only shows the panel.
@@ -240,11 +229,5 @@ public sealed class DinosaurCount : Component
         }
 
         return _timerText;
-    }
-
-    private void Layout(ScreenText text)
-    {
-        ScreenTextLayout.Apply(text, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
-        oldWidth = Screen.Width;
     }
 }
