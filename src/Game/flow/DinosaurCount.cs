@@ -26,26 +26,48 @@ public sealed class DinosaurCount : ScreenTextLine
     public SceneObject? lose;
     public SceneObject? win;
     public SceneObject? begin;
+
+    // Scene settings the level logic never reads.
+    [Optional]
     public SceneObject? freemode;
+    [Optional]
     public SceneObject? Unarmed;
+    [Optional]
     public SceneObject? Flashlight;
 
-    // The player's weapon set, for the weapon hand-out when the scene is created.
+    // The player's weapon set, for the weapon hand-out when the scene is created. It comes with the player
+    // rig; until a map carries one, there is nothing to hand out.
+    [Optional]
     public SceneObject? Knife;
+    [Optional]
     public SceneObject? M1911;
+    [Optional]
     public SceneObject? Shotgun;
+    [Optional]
     public SceneObject? MP5;
+    [Optional]
     public SceneObject? AK47;
+    [Optional]
     public SceneObject? MP4;
+    [Optional]
     public SceneObject? Sniper;
+    [Optional]
     public SceneObject? Katana;
+    [Optional]
     public SceneObject? Bow;
+    [Optional]
     public SceneObject? Shield;
+    [Optional]
     public SceneObject? FragGrenade;
+    [Optional]
     public SceneObject? Baseball;
+    [Optional]
     public SceneObject? FragGrenade2;
+    [Optional]
     public SceneObject? FragGrenade3;
+    [Optional]
     public SceneObject? Minigun;
+    [Optional]
     public SceneObject? Rpg;
 
     // The timer's colour, offsets, font scale and text element are the screen-text line's fields.
