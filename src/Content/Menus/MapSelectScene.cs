@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Behaviours;
+using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
@@ -155,31 +156,26 @@ public static class MapSelectScene
         var sub = UiKit.Label(box.SceneObject, "English", "ENEMIES", 13, MenuPalette.TextMuted);
         sub.Place(new Vector2(0, 0.5f), new Vector2(90, 20), new Vector2(58, 16));
 
-        (string Handler, string Label, string English)[] switches =
-        {
-            (nameof(Menu.EasyMode), "僵尸", "ZOMBIES"),
-            (nameof(Menu.aRobotMode), "机器人", "ROBOTS"),
-            (nameof(Menu.aVorlagMode), "VORLAG", "首领 BOSS"),
-        };
+        var switches = EnemyCatalog.All;
         var row = UiKit.Group(box.SceneObject, "Switches");
         row.Stretch(Vector2.Zero, Vector2.One);
         row.OffsetMin = new Vector2(112, 12);
         row.OffsetMax = new Vector2(-12, -12);
-        var marks = new SceneObject[6];
-        for (int i = 0; i < switches.Length; i++)
+        var marks = new SceneObject[switches.Count * 2];
+        for (int i = 0; i < switches.Count; i++)
         {
-            var toggle = UiKit.Button(row.SceneObject, switches[i].Handler, "", ButtonStyle.Secondary, roundness: 0.3f);
-            toggle.AnchorMin = new Vector2(i / 3f, 0);
-            toggle.AnchorMax = new Vector2((i + 1) / 3f, 1);
+            var toggle = UiKit.Button(row.SceneObject, switches[i].SwitchHandler, "", ButtonStyle.Secondary, roundness: 0.3f);
+            toggle.AnchorMin = new Vector2(i / (float)switches.Count, 0);
+            toggle.AnchorMax = new Vector2((i + 1) / (float)switches.Count, 1);
             toggle.OffsetMin = new Vector2(5, 0);
             toggle.OffsetMax = new Vector2(-5, 0);
-            toggle.OnClick.Add(menu, switches[i].Handler);
+            toggle.OnClick.Add(menu, switches[i].SwitchHandler);
             var label = UiKit.Label(toggle.SceneObject, "Text", switches[i].Label, 21, MenuPalette.Text);
             label.AnchorMin = new Vector2(0, 0);
             label.AnchorMax = new Vector2(1, 0);
             label.OffsetMin = new Vector2(0, 6);
             label.OffsetMax = new Vector2(0, 34);
-            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].English, 11, MenuPalette.TextMuted);
+            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].EnglishLabel, 11, MenuPalette.TextMuted);
             english.AnchorMin = new Vector2(0, 0);
             english.AnchorMax = new Vector2(1, 0);
             english.OffsetMin = new Vector2(0, 33);
@@ -190,6 +186,7 @@ public static class MapSelectScene
             marks[i * 2 + 1] = off.SceneObject;
         }
 
+        // The map screen's tick marks, in the switches' order.
         maps.Easycheck = marks[0];
         maps.Easycheck2 = marks[1];
         maps.Easyrobotcheck = marks[2];
