@@ -106,7 +106,7 @@ public sealed class TestGame : IDisposable
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Clicks, with the mouse, the on-screen button bound to <paramref name="handler"/>, as the player would.</summary>
-    public void Press(string handler, object? argument = null) => _pointer.Click(handler, argument);
+    public void Press(string handler) => _pointer.Click(handler);
 
     /// <summary>A message from the platform layer to the bridge's object, delivered in the next frame.</summary>
     public void PlatformAnswers(string method, string argument)
