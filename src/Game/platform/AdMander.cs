@@ -168,14 +168,15 @@ public sealed class AdMander : Component
     /// <summary>The platform reports a reward with the request text unchanged.</summary>
     public void RewardCallBack(string s)
     {
-        var parts = s.Split(',');
+        // At most four fields: the bridge built this text itself, so everything after the third comma is the
+        // argument, commas and all.
+        var parts = s.Split(',', 4);
         if (parts.Length < 3)
         {
             Log.Error("Reward callback with a malformed request text: '" + s + "'.");
             return;
         }
 
-        // An argument that itself holds a comma splits into more parts and is lost.
         string? argument = parts.Length == 4 ? parts[3] : null;
         Log.Info("----视频奖励回调" + parts[1] + "----");
 
