@@ -65,8 +65,9 @@ public static class MapScenario
     private static (string Scene, int Breakables) HeaviestMap()
     {
         var heaviest = (Scene: "", Breakables: -1);
-        foreach (string scene in SceneList.MapScenes)
+        foreach (var map in MapCatalog.All)
         {
+            string scene = map.Scene;
             using var host = Boot(scene);
             int count = Breakables(host.World).Count;
             if (count > heaviest.Breakables)
@@ -90,7 +91,12 @@ public static class MapScenario
     /// <summary>Loads the map the way the level list does: its stored map and level first, then the scene.</summary>
     private static HeadlessHost Boot(string scene)
     {
-        int map = MapTable.MapOfScene(scene);
+        int map = 0;
+        while (MapCatalog.Get(map).Scene != scene)
+        {
+            map++;
+        }
+
         var settings = new MemorySettingsStore();
         settings.SetInt(StoredKeys.Map, map);
         settings.SetInt(StoredKeys.Level, MapTable.FirstLevel(map));
