@@ -229,7 +229,11 @@ public sealed class SceneObject
     }
 
     /// <summary>Calls the method <paramref name="name"/> on every component of this object that has one.</summary>
-    public void SendMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SendMessage<object?>(name, argument, options);
+
+    /// <summary>As the untyped send; a value argument reaches a receiver of its own type without boxing.</summary>
+    public void SendMessage<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = MessageDispatcher.Deliver(this, name, argument);
         if (!received && options == SendMessageOptions.RequireReceiver)
@@ -239,7 +243,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Sends to this object and then to each of its parents.</summary>
-    public void SendMessageUpwards(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendMessageUpwards(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SendMessageUpwards<object?>(name, argument, options);
+
+    public void SendMessageUpwards<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = false;
         for (var t = Transform; t != null; t = t.Parent)
@@ -254,7 +261,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Sends to this object and every active object below it.</summary>
-    public void BroadcastMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void BroadcastMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        BroadcastMessage<object?>(name, argument, options);
+
+    public void BroadcastMessage<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = Broadcast(this, name, argument);
         if (!received && options == SendMessageOptions.RequireReceiver)
@@ -285,7 +295,7 @@ public sealed class SceneObject
         }
     }
 
-    private static bool Broadcast(SceneObject target, string name, object? argument)
+    private static bool Broadcast<T>(SceneObject target, string name, T argument)
     {
         if (!target.ActiveInHierarchy)
         {

@@ -400,7 +400,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"Platform message {message.Method} on '{message.ObjectName}' failed: {(e is System.Reflection.TargetInvocationException t ? t.InnerException : e)}");
+                Log.Error($"Platform message {message.Method} on '{message.ObjectName}' failed: {e}");
             }
         }
     }
@@ -483,7 +483,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled && !c.DestroyPending)
+            if (c.IsStarted && c.IsActiveAndEnabled && !c.DestroyPending)
             {
                 Invoke(c, step, stepName);
             }
@@ -497,7 +497,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 Invoke(c, GuiStep, "GUI pass");
             }

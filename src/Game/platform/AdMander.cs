@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Game.Flow;
 
@@ -199,17 +197,10 @@ public sealed class AdMander : Component
         }
 
         objects.Remove(receiver.SceneObject);
-        var parameterTypes = argument == null ? Type.EmptyTypes : new[] { typeof(string) };
-        var method = receiver.GetType().GetMethod(parts[1], BindingFlags.Public | BindingFlags.Instance, parameterTypes)
-            ?? throw new MissingMethodException(
-                $"{parts[2]} has no public method {parts[1]}({(argument == null ? "" : "string")}) for the reward callback.");
-        try
+        if (!receiver.Receive(parts[1], argument))
         {
-            method.Invoke(receiver, argument == null ? null : new object[] { argument });
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw new MissingMethodException(
+                $"{parts[2]} has no method {parts[1]}({(argument == null ? "" : "string")}) for the reward callback.");
         }
     }
 
