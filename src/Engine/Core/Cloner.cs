@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Shatterhouse.Engine.Hosting;
 
 namespace Shatterhouse.Engine.Core;
 
@@ -14,10 +13,10 @@ internal static class Cloner
     private static readonly Func<object, object> MemberwiseCopy =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    public static SceneObject Clone(World world, SceneObject original, Transform? parent)
+    public static SceneObject Clone(SceneGraph graph, SceneObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyObjects(world, original, parent, map);
+        var copyRoot = CopyObjects(graph, original, parent, map);
         var pairs = new List<(Component Original, Component Copy)>();
         CollectComponents(original, map, pairs);
         foreach (var (source, copy) in pairs)
@@ -38,9 +37,9 @@ internal static class Cloner
         return copyRoot;
     }
 
-    private static SceneObject CopyObjects(World world, SceneObject original, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyObjects(SceneGraph graph, SceneObject original, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = world.CreateObject(original.Name, parent);
+        var copy = graph.CreateObject(original.Name, parent);
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
         copy.Transform.LocalPosition = original.Transform.LocalPosition;
@@ -51,7 +50,7 @@ internal static class Cloner
         map[original.Transform] = copy.Transform;
         foreach (var child in original.Transform.Children)
         {
-            CopyObjects(world, child.SceneObject, copy.Transform, map);
+            CopyObjects(graph, child.SceneObject, copy.Transform, map);
         }
 
         return copy;

@@ -43,7 +43,7 @@ public abstract class Component
             _enabled = value;
             if (_sceneObject != null && !IsDestroyed)
             {
-                World.Lifecycle.OnComponentEnabledChanged(this);
+                SceneObject.Graph.Lifecycle.OnComponentEnabledChanged(this);
             }
         }
     }
@@ -117,23 +117,23 @@ public abstract class Component
     /// The name (used by <see cref="StopSequence"/>) defaults to the iterator method's name.
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> routine, string? name = null) =>
-        World.SequenceRunner.Start(this, routine, name ?? SequenceNames.Of(routine));
+        SceneObject.Graph.Sequences.Start(this, routine, name ?? SequenceNames.Of(routine));
 
     /// <summary>Ends every running sequence of this name on this component.</summary>
-    public void StopSequence(string name) => World.SequenceRunner.Stop(this, name);
+    public void StopSequence(string name) => SceneObject.Graph.Sequences.Stop(this, name);
 
-    public void StopSequence(Sequence sequence) => World.SequenceRunner.Stop(sequence);
+    public void StopSequence(Sequence sequence) => SceneObject.Graph.Sequences.Stop(sequence);
 
-    public void StopAllSequences() => World.SequenceRunner.StopAll(this);
+    public void StopAllSequences() => SceneObject.Graph.Sequences.StopAll(this);
 
-    public SceneObject Instantiate(SceneObject original) => World.Instantiate(original);
+    public SceneObject Instantiate(SceneObject original) => SceneObject.Graph.Instantiate(original);
 
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        World.Instantiate(original, position, rotation, parent);
+        SceneObject.Graph.Instantiate(original, position, rotation, parent);
 
-    public void Destroy(SceneObject target) => World.Destroy(target);
+    public void Destroy(SceneObject target) => SceneObject.Graph.Destroy(target);
 
-    public void Destroy(Component target) => World.Destroy(target);
+    public void Destroy(Component target) => SceneObject.Graph.Destroy(target);
 
     public override string ToString() => _sceneObject == null ? GetType().Name : $"{SceneObject.Name} ({GetType().Name})";
 

@@ -6,15 +6,15 @@ namespace Shatterhouse.Engine.Core;
 /// </summary>
 internal sealed class ComponentLifecycle
 {
-    private readonly Hosting.World _world;
+    private readonly SceneGraph _graph;
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private int _deferCreation;
 
-    public ComponentLifecycle(Hosting.World world)
+    public ComponentLifecycle(SceneGraph graph)
     {
-        _world = world;
+        _graph = graph;
     }
 
     public List<Component> FixedUpdaters { get; } = new();
@@ -125,7 +125,7 @@ internal sealed class ComponentLifecycle
             {
                 var c = components[i];
                 // An inactive object's sequences end and do not come back with it.
-                _world.SequenceRunner.StopAll(c);
+                _graph.Sequences.StopAll(c);
                 Disable(c);
             }
         }
@@ -160,7 +160,7 @@ internal sealed class ComponentLifecycle
                 }
 
                 c.MoveTo(ComponentStage.Running);
-                _world.Invoke(c, static x => x.OnStarted(), "started");
+                _graph.Invoke(c, static x => x.OnStarted(), "started");
             }
         }
     }
@@ -174,11 +174,11 @@ internal sealed class ComponentLifecycle
 
         // Pending from here on, so a disabled step that switches it back on cannot enable it again.
         c.DestroyPending = true;
-        _world.SequenceRunner.StopAll(c);
+        _graph.Sequences.StopAll(c);
         Disable(c);
         if (c.Stage != ComponentStage.New)
         {
-            _world.Invoke(c, static x => x.OnDestroyed(), "destroyed");
+            _graph.Invoke(c, static x => x.OnDestroyed(), "destroyed");
         }
 
         c.MoveTo(ComponentStage.Destroyed);
@@ -230,7 +230,7 @@ internal sealed class ComponentLifecycle
         }
 
         c.MoveTo(ComponentStage.Created);
-        _world.Invoke(c, static x => x.OnCreated(), "created");
+        _graph.Invoke(c, static x => x.OnCreated(), "created");
     }
 
     private void EnableIfReady(Component c)
@@ -242,7 +242,7 @@ internal sealed class ComponentLifecycle
 
         bool startDue = c.Stage == ComponentStage.Created;
         c.MoveTo(startDue ? ComponentStage.Enabled : ComponentStage.Running);
-        _world.Invoke(c, static x => x.OnEnabled(), "enabled");
+        _graph.Invoke(c, static x => x.OnEnabled(), "enabled");
         if (startDue && c.Stage == ComponentStage.Enabled && c.IsActiveAndEnabled)
         {
             _startQueue.Add(c);
@@ -257,6 +257,6 @@ internal sealed class ComponentLifecycle
         }
 
         c.MoveTo(c.Stage == ComponentStage.Enabled ? ComponentStage.Created : ComponentStage.Disabled);
-        _world.Invoke(c, static x => x.OnDisabled(), "disabled");
+        _graph.Invoke(c, static x => x.OnDisabled(), "disabled");
     }
 }

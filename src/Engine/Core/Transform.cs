@@ -210,7 +210,7 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? SceneObject.Graph.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -257,7 +257,7 @@ public sealed class Transform
         Parent = parent;
         parent?._children.Add(this);
         WorldChanged();
-        SceneObject.World.OnParentChanged(SceneObject, wasRoot);
+        SceneObject.Graph.OnParentChanged(SceneObject, wasRoot);
         if (worldPositionStays)
         {
             Position = position;
