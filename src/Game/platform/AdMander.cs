@@ -34,18 +34,12 @@ public sealed class AdMander : Component
 
     public static List<Action<string>> platformChangeAction = new();
 
-    /// <summary>The privacy page; the platform layer may report another.</summary>
-    public static string PAURL = PlatformAddresses.PrivacyPage;
+    /// <summary>The privacy page: the application's when the bridge is made; the platform layer may report another.</summary>
+    public static string PAURL = PlatformAddresses.DefaultPrivacyPage;
 
     public static List<Action<string>> ageTextAction = new();
 
     private bool _duplicate;
-
-    // An explicit static constructor keeps the field defaults from being read before the application has
-    // set its addresses.
-    static AdMander()
-    {
-    }
 
     /// <summary>The single bridge; absent once its object is gone.</summary>
     public static AdMander? Instance
@@ -65,7 +59,7 @@ public sealed class AdMander : Component
         showAge = true;
         platformString = "";
         platformChangeAction = new List<Action<string>>();
-        PAURL = PlatformAddresses.PrivacyPage;
+        PAURL = PlatformAddresses.DefaultPrivacyPage;
         ageTextAction = new List<Action<string>>();
     }
 
@@ -242,6 +236,7 @@ public sealed class AdMander : Component
         }
 
         Instance = this;
+        PAURL = World.App.Addresses.PrivacyPage;
         World.KeepAcrossScenes(SceneObject);
     }
 

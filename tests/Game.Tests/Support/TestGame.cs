@@ -31,7 +31,6 @@ public sealed class TestGame : IDisposable
         Music.ResetSharedState();
         Menu.ResetSharedState();
         PlatformButtons.ResetSharedState();
-        PlatformAddresses.Reset();
         foreach (var name in FlowScenes)
         {
             AddScene(name);
@@ -62,7 +61,7 @@ public sealed class TestGame : IDisposable
 
     public RecordingPlatformLayer Platform { get; } = new();
 
-    public HeadlessAppServices App { get; } = new();
+    public HeadlessAppServices App { get; } = new() { Addresses = PlatformAddresses.Defaults() };
 
     public string ActiveScene => World.Scenes.ActiveSceneName;
 
