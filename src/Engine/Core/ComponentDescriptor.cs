@@ -23,17 +23,15 @@ internal sealed class ComponentDescriptor
 
     private ComponentDescriptor(Type type)
     {
-        Type = type;
         Hooks = HooksOf(type);
         ClonedFields = CloneFields.Collect(type);
         _methods = MethodsOf(type);
     }
 
-    public Type Type { get; }
-
     /// <summary>Every field cloning copies (and remaps), the base classes' ones included.</summary>
     public FieldInfo[] ClonedFields { get; }
 
+    /// <summary>The frame steps the type overrides.</summary>
     public ComponentHooks Hooks { get; }
 
     /// <summary>The descriptor of a component type, made on first use.</summary>
@@ -44,12 +42,8 @@ internal sealed class ComponentDescriptor
             throw new ArgumentException($"{type.Name} is not a component type.", nameof(type));
         }
 
-        // Looked up per message: no closure on the usual path.
-        return Descriptors.TryGetValue(type, out var found) ? found : Descriptors.GetOrAdd(type, static t => new ComponentDescriptor(t));
+        return Descriptors.GetOrAdd(type, static t => new ComponentDescriptor(t));
     }
-
-    /// <summary>Every reachable method of this name, the more derived first; empty when there is none.</summary>
-    public IReadOnlyList<NamedMethod> MethodsNamed(string name) => _methods.TryGetValue(name, out var methods) ? methods : Array.Empty<NamedMethod>();
 
     /// <summary>
     /// The method a message of this name and argument calls: with an argument, the first that takes it, else the
@@ -106,7 +100,12 @@ internal sealed class ComponentDescriptor
     /// <summary>The method of this name that takes exactly this argument: none for null, one that accepts it otherwise.</summary>
     public NamedMethod? HandlerFor(string name, object? argument)
     {
-        foreach (var m in MethodsNamed(name))
+        if (!_methods.TryGetValue(name, out var methods))
+        {
+            return null;
+        }
+
+        foreach (var m in methods)
         {
             if (argument == null ? m.ParameterType == null : m.ParameterType != null && m.ParameterType.IsInstanceOfType(argument))
             {

@@ -10,13 +10,8 @@ internal abstract class NamedMethod
 {
     protected NamedMethod(MethodInfo method)
     {
-        Method = method;
         ParameterType = method.GetParameters() is { Length: 1 } parameters ? parameters[0].ParameterType : null;
     }
-
-    public MethodInfo Method { get; }
-
-    public string Name => Method.Name;
 
     /// <summary>The type of the one parameter; null for a method without one.</summary>
     public Type? ParameterType { get; }
