@@ -103,7 +103,7 @@ public abstract class Component
     /// Calls this component's own method of that name that takes exactly this argument (one without a parameter for
     /// null); false when it has none. For callers that address one component, such as a callback naming its class.
     /// </summary>
-    public bool Receive(string name, object? argument = null)
+    public bool CallByName(string name, object? argument = null)
     {
         var method = Descriptor.HandlerFor(name, argument);
         method?.Invoke(this, argument);

@@ -191,7 +191,7 @@ public sealed class AdMander : Component
         }
 
         objects.Remove(receiver.SceneObject);
-        if (!receiver.Receive(parts[1], argument))
+        if (!receiver.CallByName(parts[1], argument))
         {
             throw new MissingMethodException(
                 $"{parts[2]} has no method {parts[1]}({(argument == null ? "" : "string")}) for the reward callback.");

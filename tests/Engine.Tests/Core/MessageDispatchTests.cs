@@ -96,8 +96,8 @@ public class MessageDispatchTests
         // No argument means no parameter: a handler with one is not bound without an argument, nor one without for an argument.
         Assert.Throws<ArgumentException>(() => button.OnClick.Add(probe, "Only"));
         Assert.Throws<ArgumentException>(() => button.OnClick.Add(probe, "Turn", 1));
-        Assert.False(probe.Receive("Only"));
-        Assert.True(probe.Receive("Hit", "x"));
+        Assert.False(probe.CallByName("Only"));
+        Assert.True(probe.CallByName("Hit", "x"));
         Assert.Equal("Hit(string x)", probe.Heard[^1]);
     }
 
