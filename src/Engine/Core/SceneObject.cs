@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal SceneObject(SceneGraph graph, string name)
     {
         Graph = graph;
+        World = graph.World;
         Name = name;
         Transform = new Transform(this);
         // Counting down from -1: identifiers are unique per run and callers must not assume a sign.
@@ -20,7 +21,7 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
     }
 
-    public Hosting.World World => Graph.World;
+    public Hosting.World World { get; }
 
     public string Name { get; set; }
 
