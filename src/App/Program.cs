@@ -80,9 +80,10 @@ public static class Program
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
+            var addresses = PlatformAddresses.Defaults();
             if (options.PrivacyUrl != null)
             {
-                PlatformAddresses.PrivacyPage = options.PrivacyUrl;
+                addresses.PrivacyPage = options.PrivacyUrl;
             }
 
             var services = new WorldServices
@@ -93,7 +94,7 @@ public static class Program
                 Random = new SeededRandom(),
                 Input = options.Headless ? new ScriptedInput() : new RaylibInputSource(),
                 Platform = platform,
-                App = new DesktopAppServices(settings, log),
+                App = new DesktopAppServices(settings, log) { Addresses = addresses },
             };
             return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log);
         }

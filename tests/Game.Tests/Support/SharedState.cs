@@ -6,7 +6,7 @@ namespace Shatterhouse.TestSupport;
 
 /// <summary>
 /// The game's shared values outlive a world: the bridge's single instance, the surviving menu music, the
-/// menu's shared fields, the platform's answers and addresses, and the maps the flow routes to. Every test
+/// menu's shared fields, the platform's answers, and the maps the flow routes to. Every test
 /// game starts from here, as a fresh run of the application.
 /// </summary>
 public static class SharedState
@@ -17,7 +17,6 @@ public static class SharedState
         Music.ResetSharedState();
         Menu.ResetSharedState();
         PlatformButtons.ResetSharedState();
-        PlatformAddresses.Reset();
         MapCatalog.Register();
     }
 }

@@ -59,7 +59,7 @@ public sealed class TestGame : IDisposable
 
     public RecordingPlatformLayer Platform { get; } = new();
 
-    public HeadlessAppServices App { get; } = new();
+    public HeadlessAppServices App { get; } = new() { Addresses = PlatformAddresses.Defaults() };
 
     public string ActiveScene => World.Scenes.ActiveSceneName;
 
