@@ -38,15 +38,15 @@ public sealed class AnimationSystem
         }
     }
 
-    /// <summary>The world's animation system, made on first use.</summary>
+    /// <summary>The world's animation system.</summary>
     public static AnimationSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Systems.Find<AnimationSystem>() ?? Create(world);
+        return world.Systems.Get<AnimationSystem>();
     }
 
-    // Kept apart from For so the lambda's closure is only made when the system is.
-    private static AnimationSystem Create(World world) => world.Systems.GetOrAdd(() => new AnimationSystem(world));
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static AnimationSystem Create(World world) => new(world);
 
     internal void Add(IAnimationPlayer player)
     {

@@ -3,7 +3,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Shatterhouse.Engine.Hosting;
 
 namespace Shatterhouse.Engine.Physics;
 
@@ -31,15 +30,12 @@ public sealed class CharacterMotion
     private JVector _sweepDirection;
     private float _lowestWallContact;
 
-    private CharacterMotion(PhysicsWorld physics)
+    public CharacterMotion(PhysicsWorld physics)
     {
         _physics = physics;
         _pre = Blocks;
         _post = Opposes;
     }
-
-    public static CharacterMotion For(World world) =>
-        world.Systems.Find<CharacterMotion>() ?? Create(world);
 
     /// <summary>
     /// Moves the capsule by <paramref name="displacement"/>. Horizontal motion slides along walls and, when
@@ -120,13 +116,6 @@ public sealed class CharacterMotion
         var shape = new Capsule(radius, height);
         var centre = feet + new Vector3(0, height / 2, 0);
         return Penetration(centre, shape, out _) <= 0f;
-    }
-
-    private static CharacterMotion Create(World world)
-    {
-        var motion = new CharacterMotion(PhysicsWorld.For(world));
-        world.Systems.Set(motion);
-        return motion;
     }
 
     private void MoveHorizontally(ref Vector3 centre, in Capsule shape, Vector3 move, float stepHeight, float minGroundNormalY, ref CharacterMoveResult result)

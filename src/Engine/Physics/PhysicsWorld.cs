@@ -95,15 +95,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal CollisionRules Rules => _rules;
 
-    // Made apart from the look-up, so the common path captures nothing and allocates nothing.
-    public static PhysicsWorld For(World world) => world.Systems.Find<PhysicsWorld>() ?? Create(world);
+    public static PhysicsWorld For(World world) => world.Systems.Get<PhysicsWorld>();
 
-    private static PhysicsWorld Create(World world)
-    {
-        var physics = new PhysicsWorld(world);
-        world.Systems.Set(physics);
-        return physics;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static PhysicsWorld Create(World world) => new(world);
 
     /// <summary>Stops (or, with false, allows again) contacts between every collider of layer a and every one of layer b.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -36,14 +36,17 @@ public sealed class PlayerAvatar : Component
     public LookControl? MouseLookComponent;
 
     /// <summary>The impact-effects service.</summary>
+    [Optional]
     public Component? WeaponEffectsComponent;
     public WeaponMount? WeaponPivotComponent;
     public CameraRig? CameraControlComponent;
 
     /// <summary>The player's weapon inventory.</summary>
+    [Optional]
     public Component? PlayerWeaponsComponent;
 
     /// <summary>The current weapon's behaviour.</summary>
+    [Optional]
     public Component? WeaponBehaviorComponent;
 
     public float hitPoints = 100f;
@@ -71,12 +74,15 @@ public sealed class PlayerAvatar : Component
     public SceneObject? levelLoadFadeObj;
 
     /// <summary>The kit's in-game menu, toggled by the menu button (optional).</summary>
+    [Optional]
     public SceneObject? menuObj;
 
     /// <summary>Shown for a moment after the player scores a hit (optional).</summary>
+    [Optional]
     public SceneObject? hitMarker;
 
     /// <summary>The health readout beside the life bar (optional).</summary>
+    [Optional]
     public UiText? healthText;
     public Color healthColor = Color.White;
 
@@ -90,21 +96,33 @@ public sealed class PlayerAvatar : Component
     public float painScreenKickAmt = 0.016f;
     public float useReach = 2.2f;
 
+    [Optional]
+
     public AudioClip? gasp;
+    [Optional]
     public AudioClip? die;
+    [Optional]
     public AudioClip? dieDrown;
+    [Optional]
     public AudioClip? painLittle;
+    [Optional]
     public AudioClip? painBig;
+    [Optional]
     public AudioClip? painDrown;
+    [Optional]
     public AudioClip? enterBulletTimeFx;
+    [Optional]
     public AudioClip? exitBulletTimeFx;
     public AudioSource? otherfx;
     public AudioSource? otherfx2;
     public AudioSource? hitmarkfx;
 
     // Scene settings no step uses.
+    [Optional]
     public SceneObject? Soldier;
+    [Optional]
     public SceneObject? iconminigun;
+    [Optional]
     public SceneObject? rpgicon;
 
     public bool paused;

@@ -88,12 +88,14 @@ public sealed class PlayerWalker : Component
     public float strideLength = 2.1f;
     public uint collisionMask = ~((1u << PlayerLayer) | (1u << Engine.Rendering.Camera.ViewModelLayer));
     public PlayerInput? InputComponent;
+    [Optional]
     public AudioSource? footstepSource;
     public AudioClip[] footsteps = Array.Empty<AudioClip>();
 
     /// <summary>The player has fallen or the level is restarting: the body stays where it is.</summary>
     public bool movementLocked;
 
+    private CharacterMotion? _motion;
     private Vector3 _velocity;
     private float _height;
     private float _jumpRequested = -1f;
@@ -101,6 +103,8 @@ public sealed class PlayerWalker : Component
     private float _fallStartY;
     private float _stride;
     private int _nextFootstep;
+
+    private CharacterMotion Motion => _motion ??= new CharacterMotion(PhysicsWorld.For(World));
 
     /// <summary>Metres a second over the ground, for the head bob and the weapon sway.</summary>
     public float HorizontalSpeed => new Vector2(_velocity.X, _velocity.Z).Length();
@@ -120,7 +124,7 @@ public sealed class PlayerWalker : Component
         ApplyCapsule();
         // Start on the floor under the placed position rather than in the air above it.
         var feet = Transform.Position;
-        if (CharacterMotion.For(World).FindGround(ref feet, radius, _height, stepHeight * 2f, GroundNormalY, collisionMask, true, out _))
+        if (Motion.FindGround(ref feet, radius, _height, stepHeight * 2f, GroundNormalY, collisionMask, true, out _))
         {
             grounded = true;
             Transform.Position = feet;
@@ -207,7 +211,7 @@ public sealed class PlayerWalker : Component
     private void UpdateCrouch(float dt)
     {
         bool wants = InputComponent is { IsActiveAndEnabled: true, crouchHold: true };
-        var motion = CharacterMotion.For(World);
+        var motion = Motion;
         if (!wants && crouched && !motion.Fits(Transform.Position + new Vector3(0, 0.02f, 0), radius * 0.98f, standingHeight - 0.02f, collisionMask))
         {
             wants = true; // no room to stand up here
@@ -228,7 +232,7 @@ public sealed class PlayerWalker : Component
 
     private void MoveStep(ref Vector3 feet, float dt)
     {
-        var motion = CharacterMotion.For(World);
+        var motion = Motion;
         float speed = (crouched ? crouchSpeed : sprintActive ? sprintSpeed : walkSpeed) * MathF.Max(moveSpeedMult, 0f);
         var wish = (Transform.Right * inputX) + (Transform.Forward * inputY);
         wish.Y = 0;

@@ -18,7 +18,7 @@ public sealed class FinalTests : IDisposable
     public void NextLevelInTheNormalModeSkipsTheFreeLevelAndFollowsTheLevelsMap(int level, int map, int next, string scene, int[] keys)
     {
         _game.SetKeys(("Level", level), ("Map", map), ("FREEMODE", 1));
-        PlayerScene.Play(_game);
+        PlayerScene.Play(_game).Avatar.lose!.SetActive(true);
         _game.Press(nameof(Final.NextLevel));
         _game.Step();
 
@@ -32,7 +32,7 @@ public sealed class FinalTests : IDisposable
     public void WinningLevelFortyNineGoesOnToFiftyOneOnARandomMap()
     {
         _game.SetKeys(("Level", 49), ("Map", 4));
-        PlayerScene.Play(_game);
+        PlayerScene.Play(_game).Avatar.lose!.SetActive(true);
         _game.Press(nameof(Final.NextLevel));
         _game.Step();
 
@@ -47,7 +47,7 @@ public sealed class FinalTests : IDisposable
     public void SurvivalWaveThreeWonWithTwoVorlagAliveCarriesThemIntoWaveFour()
     {
         _game.SetKeys(("Level", 3), ("SurvivalMode", 1), ("Vorlaginitwave", 3));
-        PlayerScene.Play(_game);
+        PlayerScene.Play(_game).Avatar.lose!.SetActive(true);
         _game.SetKeys(("Vorlagnumber", 2));
         _game.Press(nameof(Final.NextLevel));
         _game.Step();
@@ -62,7 +62,7 @@ public sealed class FinalTests : IDisposable
     public void NonStopDayNineGoesOnToDayTenWithoutASkip()
     {
         _game.SetKeys(("Level", 9), ("NonStopMode", 1));
-        PlayerScene.Play(_game);
+        PlayerScene.Play(_game).Avatar.lose!.SetActive(true);
         _game.Press(nameof(Final.NextLevel));
         _game.Step();
 
@@ -76,7 +76,7 @@ public sealed class FinalTests : IDisposable
     public void AStoredMapOutOfRangeStillLeadsOnToAMap()
     {
         _game.SetKeys(("Level", 3), ("Map", 9));
-        PlayerScene.Play(_game);
+        PlayerScene.Play(_game).Avatar.lose!.SetActive(true);
         _game.Press(nameof(Final.NextLevel));
         _game.Step();
 

@@ -93,7 +93,7 @@ public sealed class PlayerScene
         Final.Kills = world.CreateObject("Kills", Avatar.lose.Transform).AddComponent<UiText>();
         Final.Gold = world.CreateObject("Gold", Avatar.lose.Transform).AddComponent<UiText>();
         Final.TimeText = world.CreateObject("Time", Avatar.lose.Transform).AddComponent<UiText>();
-        Scenery.Buttons(world, Final, new[] { "Retry", "BackMenu", "NextLevel" });
+        EndButtons(world, Final);
     }
 
     public World World { get; }
@@ -140,6 +140,19 @@ public sealed class PlayerScene
         game.DefineScene(sceneName, w => scene = Build(w, start, extra));
         game.Load(sceneName);
         return scene!;
+    }
+
+    /// <summary>The end panel's three buttons, along the bottom of the screen, clear of the pause menu's.</summary>
+    private static void EndButtons(World world, Final final)
+    {
+        var canvas = world.CreateObject("End Buttons", final.Transform).AddComponent<Canvas>();
+        string[] handlers = { "Retry", "BackMenu", "NextLevel" };
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var button = world.CreateObject(handlers[i] + " Button", canvas.Transform).AddComponent<UiButton>();
+            button.Place(new Vector2(0.25f * (i + 1), 0.9f), new Vector2(120, 40));
+            button.OnClick.Add(final, handlers[i]);
+        }
     }
 
     /// <summary>An on-screen pop-up: its text on the first child of its first child.</summary>
