@@ -199,7 +199,7 @@ public static class PlayerRigBuilder
     private static SceneObject Fist(SceneObject unarmed)
     {
         var parts = new FurnitureParts();
-        parts.Box(new Vector3(0, -0.005f, -0.17f), new Vector3(0.06f, 0.06f, 0.26f), Sleeve);
+        parts.Box(new Vector3(0, -0.006f, -0.14f), new Vector3(0.05f, 0.05f, 0.2f), Sleeve);
         parts.Box(new Vector3(0, 0, 0), new Vector3(0.07f, 0.065f, 0.08f), Skin);
         parts.Box(new Vector3(0, 0.012f, 0.045f), new Vector3(0.066f, 0.03f, 0.02f), Skin);
         parts.Box(new Vector3(-0.036f, -0.005f, 0.012f), new Vector3(0.018f, 0.03f, 0.05f), Skin);

@@ -38,12 +38,13 @@ public sealed class RaylibInputSource : IInputSource
         var keys = frame.KeysHeld;
         for (int i = 1; i < NativeKeys.Length; i++)
         {
-            keys[i] = NativeKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(NativeKeys[i]);
+            // A tap pressed and let go between two frames still counts as held for this one.
+            keys[i] = NativeKeys[i] != KeyboardKey.Null && (Raylib.IsKeyDown(NativeKeys[i]) || Raylib.IsKeyPressed(NativeKeys[i]));
         }
 
-        frame.MouseHeld[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        frame.MouseHeld[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        frame.MouseHeld[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        frame.MouseHeld[(int)MouseButton.Left] = Held(Raylib_cs.MouseButton.Left);
+        frame.MouseHeld[(int)MouseButton.Right] = Held(Raylib_cs.MouseButton.Right);
+        frame.MouseHeld[(int)MouseButton.Middle] = Held(Raylib_cs.MouseButton.Middle);
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
@@ -69,6 +70,8 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
+    private static bool Held(Raylib_cs.MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
+
     private static void PollGamepad(InputFrame frame)
     {
         frame.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
@@ -89,7 +92,7 @@ public sealed class RaylibInputSource : IInputSource
         axes[(int)GamepadAxis.RightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger));
         for (int i = 0; i < NativeButtons.Length; i++)
         {
-            frame.GamepadHeld[i] = Raylib.IsGamepadButtonDown(Pad, NativeButtons[i]);
+            frame.GamepadHeld[i] = Raylib.IsGamepadButtonDown(Pad, NativeButtons[i]) || Raylib.IsGamepadButtonPressed(Pad, NativeButtons[i]);
         }
 
         // Pads whose triggers are only axes still pull the trigger buttons.
