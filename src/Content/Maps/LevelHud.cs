@@ -58,7 +58,11 @@ public static class LevelHud
 
         controller.begin = Intro(canvas);
         controller.win = EndPanel(canvas, controllerObject, "Win", "胜利", "VICTORY  ·  目标达成", HudGold);
-        controller.lose = EndPanel(canvas, controllerObject, "Lose", "时间到", "TIME'S UP", MenuPalette.Danger);
+        // Survival has no timer: its level is lost only when the player falls.
+        bool survival = world.Settings.GetInt(StoredKeys.SurvivalMode) == 1;
+        controller.lose = survival
+            ? EndPanel(canvas, controllerObject, "Lose", "DEFEATED", "THE WAVE GOT YOU", MenuPalette.Danger)
+            : EndPanel(canvas, controllerObject, "Lose", "时间到", "TIME'S UP", MenuPalette.Danger);
         return controller;
     }
 

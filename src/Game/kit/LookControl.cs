@@ -32,6 +32,8 @@ public sealed class LookControl : Component
     public float stickPitchSpeed = 130f;
     public PlayerWalker? walker;
 
+    private bool _wasCaptured;
+
     protected override void OnStarted()
     {
         walker ??= GetComponent<PlayerWalker>();
@@ -45,7 +47,8 @@ public sealed class LookControl : Component
         if (canLook)
         {
             float invert = options.InvertLook ? -1f : 1f;
-            if (Input.CursorCaptured)
+            // The first movement after the cursor is taken back is the jump to the window's centre, not a look.
+            if (Input.CursorCaptured && _wasCaptured)
             {
                 var delta = Input.MouseDelta;
                 inputX += delta.X * options.Sensitivity;
@@ -59,6 +62,7 @@ public sealed class LookControl : Component
             inputY += Input.GetGamepadAxis(GamepadAxis.RightY) * stickPitchSpeed * scale * dt * invert;
         }
 
+        _wasCaptured = Input.CursorCaptured;
         float intake = MathF.Min(1f, RecoilIntake * Time.UnscaledDeltaTime);
         float climbX = recoilX * intake;
         float climbY = recoilY * intake;

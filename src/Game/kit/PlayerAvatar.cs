@@ -397,9 +397,17 @@ public sealed class PlayerAvatar : Component
             ToggleMenu();
         }
 
-        if (input.pausePress && !menuDisplayed)
+        if (input.pausePress)
         {
-            TogglePause();
+            // Esc leaves the in-game menu rather than pausing over it.
+            if (menuDisplayed)
+            {
+                ToggleMenu();
+            }
+            else
+            {
+                TogglePause();
+            }
         }
     }
 

@@ -185,6 +185,29 @@ public sealed class PlayerAvatarTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuKeyOpensTheInGameMenuOverAStandingGameAndItOrEscapeClosesItBackToSpeed()
+    {
+        var scene = PlayerScene.Play(_game);
+        var menu = Scenery.Panel(_game.World, "Menu");
+        scene.Avatar.menuObj = menu;
+        var keys = PlayerScene.Keys(_game.World);
+
+        Tap(keys, Key.F10);
+        Assert.True(menu.ActiveSelf);
+        Assert.True(scene.Avatar.menuDisplayed);
+        Assert.Equal(0f, _game.World.Time.TimeScale);
+        Tap(keys, Key.F10);
+        Assert.False(menu.ActiveSelf);
+        Assert.Equal(1f, _game.World.Time.TimeScale);
+
+        Tap(keys, Key.F10);
+        Tap(keys, Key.Escape);
+        Assert.False(menu.ActiveSelf);
+        Assert.False(scene.Avatar.pausemenu!.ActiveSelf);
+        Assert.Equal(1f, _game.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void WhilePausedTheFireButtonDoesNothing()
     {
         var scene = PlayerScene.Play(_game);
