@@ -177,6 +177,30 @@ public sealed class PlayerMovementTests : IDisposable
         Assert.True(scene.Walker.Transform.Position.Length() > 2f);
     }
 
+    [Fact]
+    public void WalkingAlongAWallLookingAroundAllocatesNothingOnceWarm()
+    {
+        var scene = Walk(1f / 60f, w => PlayerScene.Box(w, "Wall", new Vector3(0, 1.5f, 2f), new Vector3(60, 3, 0.2f)));
+        Hold(Key.W, Key.D, Key.LeftShift);
+        _game.Step(60);
+
+        long bytes = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && bytes > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++)
+            {
+                Keys.MoveMouseBy(new Vector2(3, 1));
+                _game.Step();
+            }
+
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(scene.Walker.Transform.Position.X > 1f);
+        Assert.Equal(0, bytes);
+    }
+
     private ScriptedInput Keys => PlayerScene.Keys(_game.World);
 
     private PlayerScene Walk(float frameTime, Action<Engine.Hosting.World>? extra = null, Vector3 start = default)
