@@ -64,6 +64,31 @@ public sealed class PlayerRigTests
     }
 
     [Fact]
+    public void A_score_pop_up_switched_on_rises_fades_and_hides_itself_and_can_be_shown_again()
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        game.Load("Gallery");
+        var score = Camera.Main(game.World)!.GetComponent<CameraRig>()!.FPSPlayerComponent!.Score!;
+        var box = score.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.UiElement>()!;
+        var text = score.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Engine.UI.UiText>()!;
+        float rest = box.OffsetMin.Y;
+
+        for (int shown = 0; shown < 2; shown++)
+        {
+            score.SetActive(false);
+            score.SetActive(true);
+            text.Text = "+100";
+            game.RunFor(0.5f);
+            Assert.True(score.ActiveSelf);
+            Assert.True(box.OffsetMin.Y < rest - 10f, "the pop-up rises");
+            game.RunFor(1f);
+            Assert.False(score.ActiveSelf);
+            Assert.Equal(rest, box.OffsetMin.Y, 2);
+        }
+    }
+
+    [Fact]
     public void Escape_pauses_and_the_pause_menus_buttons_take_the_mouse()
     {
         using var game = new GameWorld();
