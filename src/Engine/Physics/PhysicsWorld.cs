@@ -248,8 +248,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void MarkDirty() => _dirty = true;
-
     internal void MarkLinkDirty(BodyLink link)
     {
         if (!link.ShapesDirty)

@@ -50,8 +50,7 @@ public sealed class Rigidbody : Component
             _mass = value;
             if (Link != null)
             {
-                Link.ShapesDirty = true;
-                Physics?.MarkDirty();
+                Physics?.MarkLinkDirty(Link);
             }
         }
     }
