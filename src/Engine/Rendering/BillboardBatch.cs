@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Engine.Hosting;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Rendering;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI.Drawing;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
