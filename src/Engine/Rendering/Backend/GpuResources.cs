@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Shatterhouse.Engine.Core;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Uploads meshes and textures on first use, again after they change, and frees what has not been drawn

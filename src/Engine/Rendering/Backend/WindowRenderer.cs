@@ -4,7 +4,7 @@ using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Text;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws every enabled camera's view during the frame's render phase: first the cameras with a target

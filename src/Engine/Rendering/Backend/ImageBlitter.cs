@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Copies pictures between render textures and the window, through image effect shaders, and lends out

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shatterhouse.Engine.Text;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws the quads of particles, 3D texts and lens flares through raylib's vertex batch (one draw call per
