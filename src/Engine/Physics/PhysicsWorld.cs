@@ -126,13 +126,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB)
-    {
-        CheckLayer(layerA, nameof(layerA));
-        CheckLayer(layerB, nameof(layerB));
-        return !_rules.LayersCollide(layerA, layerB);
-    }
-
     /// <summary>Stops (or, with false, allows again) contacts and trigger reports between two colliders.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {

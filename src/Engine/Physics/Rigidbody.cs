@@ -224,23 +224,6 @@ public sealed class Rigidbody : Component
 
     private JRigidBody? Body => Link?.Body;
 
-    public void WakeUp()
-    {
-        Physics?.Flush();
-        Body?.SetActivationState(true);
-    }
-
-    public void Sleep()
-    {
-        Physics?.Flush();
-        Body?.SetActivationState(false);
-    }
-
-    /// <summary>Moves a kinematic body to a position by the next physics step, pushing what is in its way.</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         var body = DynamicBody();

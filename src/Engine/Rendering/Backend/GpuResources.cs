@@ -24,12 +24,6 @@ internal sealed unsafe class GpuResources : IDisposable
     private Texture2D _white;
     private long _frame;
 
-    public int MeshCount => _meshes.Count;
-
-    public int TextureCount => _textures.Count;
-
-    public int RenderTargetCount => _targets.Count;
-
     public long Frame => _frame;
 
     /// <summary>Kept by the renderer: a render target made mid-view is cleared whole, then the view's scissor comes back.</summary>

@@ -28,8 +28,6 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
         _targets = targets;
     }
 
-    public int TemporaryCount => _temporaries.Count;
-
     /// <summary>Where a null destination goes: the camera's output and its viewport there.</summary>
     public void SetOutput(RenderOutput output, PixelRegion region)
     {

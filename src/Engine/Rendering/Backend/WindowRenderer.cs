@@ -55,9 +55,6 @@ public sealed unsafe class WindowRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
-    /// <summary>Point and spot lights per view at the current quality level: low 2, medium 4, high 8.</summary>
-    public int MaxPointLights => QualitySettings.For(_world).MaxPointLights;
-
     /// <summary>The texture and mesh uploads, shared with the UI drawing.</summary>
     internal GpuResources Resources => _gpu;
 
