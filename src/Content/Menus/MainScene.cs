@@ -4,7 +4,6 @@ using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Text;
-using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 
 namespace Shatterhouse.Content.Menus;

@@ -3,7 +3,6 @@ using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
-using Shatterhouse.Engine.UI.Drawing;
 
 namespace Shatterhouse.Content.Tests.Window;
 

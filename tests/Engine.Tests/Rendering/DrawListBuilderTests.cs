@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Rendering;
 
 namespace Shatterhouse.Engine.Tests.Rendering;

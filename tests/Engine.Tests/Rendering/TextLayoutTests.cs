@@ -1,5 +1,4 @@
 using Shatterhouse.Engine.Text;
-using Shatterhouse.Engine.UI.Drawing;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.Text;
-using Shatterhouse.Engine.UI;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
 

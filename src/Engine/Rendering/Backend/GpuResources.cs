@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.Rendering.Backend;
 
