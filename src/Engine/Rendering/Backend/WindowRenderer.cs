@@ -269,6 +269,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        // Whatever the views left, every state is set again.
         _state.Forget();
         _state.DepthTest(false);
         _state.DepthWrite(true);
