@@ -1,4 +1,4 @@
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>A texture on the graphics card and the version of the pixels it holds.</summary>
 internal sealed class GpuTexture

@@ -1,4 +1,4 @@
-namespace Shatterhouse.Engine.UI;
+namespace Shatterhouse.Engine.Text;
 
 public static class TextAnchorExtensions
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>An image effect program on the graphics card with the uniform locations of its material properties.</summary>
 internal sealed class CompiledEffectShader : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>Switches drawing between the window and render textures, skipping switches to where it already is.</summary>
 internal sealed class RenderTargets

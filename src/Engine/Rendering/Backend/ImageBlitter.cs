@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Copies pictures between render textures and the window, through image effect shaders, and lends out
@@ -27,8 +27,6 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
         _gpu = gpu;
         _targets = targets;
     }
-
-    public int TemporaryCount => _temporaries.Count;
 
     /// <summary>Where a null destination goes: the camera's output and its viewport there.</summary>
     public void SetOutput(RenderOutput output, PixelRegion region)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shatterhouse.Engine.UI;
+namespace Shatterhouse.Engine.Text;
 
 /// <summary>A rectangle in screen pixels, origin at the top-left corner.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

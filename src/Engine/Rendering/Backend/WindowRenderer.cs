@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws every enabled camera's view during the frame's render phase: first the cameras with a target
@@ -23,33 +23,21 @@ public sealed unsafe class WindowRenderer : IDisposable
     /// <summary>Runs at least this long of one mesh and material are drawn in one instanced call.</summary>
     public const int InstancingThreshold = 4;
 
-    private const int CullFront = 0;
-    private const int CullBack = 1;
-
     private readonly World _world;
     private readonly GpuResources _gpu = new();
     private readonly RenderTargets _targets;
     private readonly ImageBlitter _blitter;
+    private readonly RenderState _state;
     private readonly BillboardBatch _billboards;
-    private readonly SurfaceShader _single;
-    private readonly SurfaceShader _instanced;
+    private readonly DrawListBuilder _drawLists;
     private readonly LightSetup _lights = new();
     private readonly List<Camera> _textureCameras = new();
     private readonly List<Camera> _windowCameras = new();
     private readonly List<ImageEffect> _effects = new();
-    private readonly DrawLists _scenery = new();
-    private readonly DrawLists _viewModel = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
-    private Material? _singleMaterial;
-    private Material? _instancedMaterial;
-    private FontLibrary? _fonts;
-    private Func<int, float, float>? _advance;
-    private int _visible;
-    private int _culled;
     private int _drawCalls;
     private int _instancedBatches;
     private int _pointLights;
-    private int _particles;
     private int _effectsRun;
     private bool _disposed;
 
@@ -59,16 +47,13 @@ public sealed unsafe class WindowRenderer : IDisposable
         _world = world;
         _targets = new RenderTargets(_gpu);
         _blitter = new ImageBlitter(world, _gpu, _targets);
-        _billboards = new BillboardBatch(_gpu);
-        _single = new SurfaceShader(instanced: false);
-        _instanced = new SurfaceShader(instanced: true);
+        _state = new RenderState(_gpu, _targets);
+        _billboards = new BillboardBatch(_gpu, _state);
+        _drawLists = new DrawListBuilder(world);
         world.AddPhaseHandler(FramePhase.Render, Render);
     }
 
     public RenderStats LastFrame { get; private set; }
-
-    /// <summary>Point and spot lights per view at the current quality level: low 2, medium 4, high 8.</summary>
-    public int MaxPointLights => QualitySettings.For(_world).MaxPointLights;
 
     /// <summary>The texture and mesh uploads, shared with the UI drawing.</summary>
     internal GpuResources Resources => _gpu;
@@ -76,14 +61,8 @@ public sealed unsafe class WindowRenderer : IDisposable
     /// <summary>The game's font, for 3D texts; without it (until the UI hands it over) texts are not drawn.</summary>
     internal FontLibrary? Fonts
     {
-        get => _fonts;
-        set
-        {
-            _fonts = value;
-            // Advances of the largest bake, scaled: the smallest bake's whole-pixel advances would set letters unevenly.
-            int reference = value == null ? 0 : value.BakeSizes[^1];
-            _advance = value == null ? null : (codepoint, size) => value.Advance(codepoint, reference) * size / reference;
-        }
+        get => _drawLists.Fonts;
+        set => _drawLists.Fonts = value;
     }
 
     public void Render()
@@ -94,7 +73,8 @@ public sealed unsafe class WindowRenderer : IDisposable
         }
 
         _gpu.BeginFrame();
-        _visible = _culled = _drawCalls = _instancedBatches = _pointLights = _particles = _effectsRun = 0;
+        _drawCalls = _instancedBatches = _pointLights = _effectsRun = 0;
+        _drawLists.ResetCounts();
         var scene = RenderScene.For(_world);
         var quality = QualitySettings.For(_world).Current;
         CameraOrder.Sort(scene.Cameras, _textureCameras, _windowCameras);
@@ -137,7 +117,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _targets.Bind(null);
         _blitter.EndFrame();
         Restore2D(width, height);
-        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _visible, _culled, _drawCalls, _instancedBatches, _pointLights, _particles, _effectsRun, renderScale);
+        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _drawLists.Visible, _drawLists.Culled, _drawCalls, _instancedBatches, _pointLights, _drawLists.Particles, _effectsRun, renderScale);
         _textureCameras.Clear();
         _windowCameras.Clear();
     }
@@ -152,8 +132,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _disposed = true;
         _blitter.Dispose();
         _gpu.Dispose();
-        _single.Dispose();
-        _instanced.Dispose();
+        _state.Dispose();
     }
 
     /// <summary>
@@ -228,7 +207,6 @@ public sealed unsafe class WindowRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
-        bool showsViewModel = camera.Shows(Camera.ViewModelLayer);
         var viewModelProjection = Camera.Perspective(camera.FieldOfView, aspect, Camera.ViewModelNearClip, camera.FarClip);
         var viewModelFrustum = Frustum.FromViewProjection(view * viewModelProjection);
         var cameraPosition = camera.Transform.Position;
@@ -238,26 +216,22 @@ public sealed unsafe class WindowRenderer : IDisposable
         var fog = settings.FogEnabled && settings.FogDensity > 0
             ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity)
             : Vector4.Zero;
-        _single.SetView(_lights, cameraPosition, settings.AmbientColor, fog);
-        _instanced.SetView(_lights, cameraPosition, settings.AmbientColor, fog);
-        _singleMaterial = null;
-        _instancedMaterial = null;
+        _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
-        Collect(scene, camera, frustum, viewModelFrustum, showsViewModel, basis);
-        DrawPass(_scenery, projection, view, basis, scene.LensFlares);
-        if (!_viewModel.IsEmpty)
+        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition);
+        DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
+        if (!_drawLists.ViewModel.IsEmpty)
         {
             // The weapon pass: nothing drawn so far can hide it.
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
-            DrawPass(_viewModel, viewModelProjection, view, basis, null);
+            DrawPass(_drawLists.ViewModel, viewModelProjection, view, basis, null);
         }
 
         _targets.Unrestrict();
-        _scenery.Clear();
-        _viewModel.Clear();
+        _drawLists.Clear();
     }
 
     private static void Clear(Camera camera)
@@ -283,11 +257,10 @@ public sealed unsafe class WindowRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
     }
 
     /// <summary>Leaves the window as the UI expects it: whole, top-left pixel coordinates, no depth test, alpha blending.</summary>
-    private static void Restore2D(int width, int height)
+    private void Restore2D(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -296,193 +269,52 @@ public sealed unsafe class WindowRenderer : IDisposable
         Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private void Collect(RenderScene scene, Camera camera, in Frustum frustum, in Frustum viewModelFrustum, bool showsViewModel, in ViewBasis basis)
-    {
-        var cameraPosition = basis.Position;
-        var renderers = scene.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var material = r.Material;
-            int layer = r.SceneObject.Layer;
-            if (mesh == null || material == null || mesh.TriangleCount == 0 || !camera.Shows(layer))
-            {
-                continue;
-            }
-
-            bool viewModel = layer == Camera.ViewModelLayer;
-            var world = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(world);
-            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
-            {
-                _culled++;
-                continue;
-            }
-
-            _visible++;
-            var item = new DrawItem
-            {
-                Kind = DrawItemKind.Mesh,
-                Mesh = mesh,
-                Material = material,
-                World = world,
-                Bounds = bounds,
-                // Static scenery (floors, walls) after the things in front of it, so hidden pixels fail the depth test early.
-                Key = (r.IsStatic ? 1L << 62 : 0L) | ((long)material.Id << 32) | (uint)mesh.Id,
-                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
-            };
-            var lists = viewModel ? _viewModel : _scenery;
-            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
-        }
-
-        var systems = ParticleSimulation.For(_world).Systems;
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var system = systems[i];
-            int layer = system.SceneObject.Layer;
-            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || !camera.Shows(layer))
-            {
-                continue;
-            }
-
-            bool viewModel = layer == Camera.ViewModelLayer;
-            var bounds = system.WorldBounds;
-            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
-            {
-                _culled++;
-                continue;
-            }
-
-            _visible++;
-            _particles += system.ParticleCount;
-            (viewModel ? _viewModel : _scenery).Transparent.Add(new DrawItem
-            {
-                Kind = DrawItemKind.Particles,
-                Particles = system,
-                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
-            });
-        }
-
-        if (_fonts == null || !_fonts.IsLoaded)
-        {
-            return;
-        }
-
-        var texts = scene.TextMeshes;
-        for (int i = 0; i < texts.Count; i++)
-        {
-            var text = texts[i];
-            int layer = text.SceneObject.Layer;
-            if (text.Text.Length == 0 || text.Color.A <= 0f || !text.IsActiveAndEnabled || !camera.Shows(layer))
-            {
-                continue;
-            }
-
-            var layout = LayoutOf(text);
-            bool viewModel = layer == Camera.ViewModelLayer;
-            var bounds = TextBounds(text, layout);
-            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
-            {
-                _culled++;
-                continue;
-            }
-
-            _visible++;
-            (viewModel ? _viewModel : _scenery).Transparent.Add(new DrawItem
-            {
-                Kind = DrawItemKind.Text,
-                Text = text,
-                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
-            });
-        }
-    }
-
-    private TextMeshLayout LayoutOf(TextMesh text)
-    {
-        var layout = text.Layout;
-        if (layout == null)
-        {
-            layout = new TextMeshLayout(_advance!);
-            text.Layout = layout;
-            text.LayoutVersion = -1;
-        }
-
-        if (text.LayoutVersion != text.Version)
-        {
-            layout.Build(text.Text, text.EmSize, text.LineSpacing, text.Anchor, text.Alignment);
-            text.LayoutVersion = text.Version;
-        }
-
-        return layout;
-    }
-
-    private static Bounds TextBounds(TextMesh text, TextMeshLayout layout)
-    {
-        var local = new Bounds(new Vector3(layout.Left + layout.Width * 0.5f, layout.Bottom + layout.Height * 0.5f, 0f), new Vector3(layout.Width * 0.5f + layout.Em, layout.Height * 0.5f + layout.Em, 0f));
-        if (!text.FaceCamera)
-        {
-            return local.Transformed(text.Transform.LocalToWorldMatrix);
-        }
-
-        // Turned to the camera: whichever way, it stays within this reach of its position.
-        var s = text.Transform.LossyScale;
-        float scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        float reach = (local.Center.Length() + local.Extents.Length()) * scale;
-        return new Bounds(text.Transform.Position, new Vector3(reach));
+        // Whatever the views left, every state is set again.
+        _state.Forget();
+        _state.DepthTest(false);
+        _state.DepthWrite(true);
+        _state.ColorBlend(true);
+        _state.Blend(BlendKind.Alpha);
+        _state.CullFrontFaces(false);
+        _state.Culling(true);
     }
 
     private void DrawPass(DrawLists lists, in Matrix4x4 projection, in Matrix4x4 view, in ViewBasis basis, List<LensFlare>? flares)
     {
+        _state.Forget();
         Use3D(projection, view);
-        Rlgl.SetCullFace(CullFront);
-        Rlgl.DisableColorBlend();
+        _state.DepthTest(true);
+        _state.CullFrontFaces(true);
+        _state.ColorBlend(false);
         DrawOpaque(lists.Opaque);
-        Rlgl.EnableColorBlend();
+        _state.ColorBlend(true);
         if (lists.Transparent.Count > 0 || (flares != null && flares.Count > 0))
         {
-            Rlgl.DisableDepthMask();
+            _state.DepthWrite(false);
             // Blended surfaces leave the picture's alpha alone, so a render texture stays opaque where it shows in a material.
             Rlgl.ColorMask(true, true, true, false);
-            bool batching = DrawTransparent(lists.Transparent, basis);
+            DrawTransparent(lists.Transparent, basis);
             if (flares != null && flares.Count > 0)
             {
-                if (!batching)
-                {
-                    Rlgl.DisableBackfaceCulling();
-                }
-
                 DrawFlares(flares, lists.Opaque, basis);
-                batching = true;
             }
 
             Rlgl.DrawRenderBatchActive();
-            if (batching)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
-
+            _state.Culling(true);
             Rlgl.ColorMask(true, true, true, true);
-            Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _state.DepthWrite(true);
+            _state.Blend(BlendKind.Alpha);
         }
 
-        Rlgl.SetCullFace(CullBack);
+        _state.CullFrontFaces(false);
     }
 
     /// <summary>Glare is in the lens, not in the room: drawn over everything, as much as its light is not hidden.</summary>
     private void DrawFlares(List<LensFlare> flares, List<DrawItem> occluders, in ViewBasis basis)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        _state.Culling(false);
+        _state.DepthTest(false);
         for (int i = 0; i < flares.Count; i++)
         {
             var flare = flares[i];
@@ -501,7 +333,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        _state.DepthTest(true);
     }
 
     private void DrawOpaque(List<DrawItem> opaque)
@@ -533,8 +365,8 @@ public sealed unsafe class WindowRenderer : IDisposable
         }
     }
 
-    /// <summary>Far to near; returns whether the last draws went through the vertex batch (culling off, not flushed yet).</summary>
-    private bool DrawTransparent(List<DrawItem> transparent, in ViewBasis basis)
+    /// <summary>Far to near: meshes draw at once, camera-facing quads through the vertex batch.</summary>
+    private void DrawTransparent(List<DrawItem> transparent, in ViewBasis basis)
     {
         CollectionsMarshal.AsSpan(transparent).Sort(DrawItemOrder.BackToFront);
         bool batching = false;
@@ -545,54 +377,42 @@ public sealed unsafe class WindowRenderer : IDisposable
             {
                 if (batching)
                 {
-                    // Meshes draw at once, the batch later: flush it so far-to-near still holds.
+                    // The batch draws later: flush it so far-to-near still holds.
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
                     batching = false;
                 }
 
-                Rlgl.SetBlendMode(item.Material!.Traits.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                _state.Culling(true);
+                _state.Blend(item.Material!.Traits.Blend);
                 DrawSingle(item);
                 continue;
             }
 
-            if (!batching)
-            {
-                // Camera-facing quads have no back to cull.
-                Rlgl.DisableBackfaceCulling();
-                batching = true;
-            }
-
+            // Camera-facing quads have no back to cull.
+            _state.Culling(false);
+            batching = true;
             if (item.Kind == DrawItemKind.Particles)
             {
                 _billboards.DrawParticles(item.Particles!, basis);
             }
             else
             {
-                _billboards.DrawText(item.Text!, item.Text!.Layout!, _fonts!, basis);
+                _billboards.DrawText(item.Text!, item.Text!.Layout!, Fonts!, basis);
             }
 
             _drawCalls++;
         }
-
-        return batching;
     }
 
     private void DrawSingle(in DrawItem item)
     {
         var gpu = _gpu.Get(item.Mesh!);
-        var material = item.Material!;
-        if (_singleMaterial != material)
-        {
-            _single.SetSurface(material, TextureOf(material), IsBottomUp(material));
-            _singleMaterial = material;
-        }
-
+        var material = _state.Surface(item.Material!, instanced: false);
         var transform = Matrix4x4.Transpose(item.World);
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], _single.Material, transform);
+            Raylib.DrawMesh(parts[p], material, transform);
             _drawCalls++;
         }
     }
@@ -601,13 +421,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var first = opaque[start];
         var gpu = _gpu.Get(first.Mesh!);
-        var material = first.Material!;
-        if (_instancedMaterial != material)
-        {
-            _instanced.SetSurface(material, TextureOf(material), IsBottomUp(material));
-            _instancedMaterial = material;
-        }
-
+        var material = _state.Surface(first.Material!, instanced: true);
         if (_instances.Length < count)
         {
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
@@ -623,20 +437,11 @@ public sealed unsafe class WindowRenderer : IDisposable
         {
             for (int p = 0; p < parts.Length; p++)
             {
-                Raylib.DrawMeshInstanced(parts[p], _instanced.Material, transforms, count);
+                Raylib.DrawMeshInstanced(parts[p], material, transforms, count);
                 _drawCalls++;
             }
         }
 
         _instancedBatches++;
-    }
-
-    private static bool IsBottomUp(Material material) => material.Traits.UsesTexture && material.MainTexture is RenderTexture;
-
-    private Texture2D TextureOf(Material material)
-    {
-        var texture = material.Traits.UsesTexture ? material.MainTexture : null;
-        // A screen showing the very picture being drawn would read and write it at once: it shows white instead.
-        return texture != null && texture == _targets.Current ? _gpu.White : _gpu.Get(texture);
     }
 }

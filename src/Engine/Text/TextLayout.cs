@@ -1,4 +1,4 @@
-namespace Shatterhouse.Engine.UI.Drawing;
+namespace Shatterhouse.Engine.Text;
 
 /// <summary>
 /// Breaks text into lines that fit a width: at "\n", after spaces, and between Chinese characters, which

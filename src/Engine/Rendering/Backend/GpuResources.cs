@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Shatterhouse.Engine.Core;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Uploads meshes and textures on first use, again after they change, and frees what has not been drawn
@@ -23,12 +22,6 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<RenderTexture> _staleTargets = new();
     private Texture2D _white;
     private long _frame;
-
-    public int MeshCount => _meshes.Count;
-
-    public int TextureCount => _textures.Count;
-
-    public int RenderTargetCount => _targets.Count;
 
     public long Frame => _frame;
 

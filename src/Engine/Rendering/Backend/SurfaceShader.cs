@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>One compiled surface program (single or instanced) with its uniform locations and raylib material.</summary>
 internal sealed unsafe class SurfaceShader : IDisposable

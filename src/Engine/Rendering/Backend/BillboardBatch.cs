@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws the quads of particles, 3D texts and lens flares through raylib's vertex batch (one draw call per
@@ -24,15 +24,17 @@ internal sealed class BillboardBatch
     };
 
     private readonly GpuResources _gpu;
+    private readonly RenderState _state;
     private readonly Texture _softDot = SpriteTextures.SoftDot();
     private readonly Texture _glow = SpriteTextures.Glow();
     private readonly Texture _ring = SpriteTextures.Ring();
     private float[] _keys = new float[256];
     private int[] _order = new int[256];
 
-    public BillboardBatch(GpuResources gpu)
+    public BillboardBatch(GpuResources gpu, RenderState state)
     {
         _gpu = gpu;
+        _state = state;
     }
 
     private enum FlareKind
@@ -53,7 +55,7 @@ internal sealed class BillboardBatch
         var traits = material?.Traits ?? ShaderTraits.Of("Particles/Additive");
         var tint = material == null ? Core.Color.White : traits.UsesTint ? Doubled(material.TintColor) : material.Color;
         var texture = _gpu.Get(material?.MainTexture ?? _softDot);
-        Rlgl.SetBlendMode(traits.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        _state.Blend(traits.Blend);
 
         bool local = system.SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
@@ -117,7 +119,7 @@ internal sealed class BillboardBatch
         var up = view.Up * scale.Y;
         bool faceCamera = text.FaceCamera;
 
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _state.Blend(BlendKind.Alpha);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
         var c = text.Color;
@@ -183,7 +185,7 @@ internal sealed class BillboardBatch
             return;
         }
 
-        Rlgl.SetBlendMode(BlendMode.Additive);
+        _state.Blend(BlendKind.Additive);
         // Any depth inside the view does: the quads are sized and placed for the screen.
         float depth = MathF.Min(MathF.Max(view.Near * 2f, z), view.Far * 0.5f);
         float sizeFactor = 0.6f + 0.4f * MathF.Min(brightness, 2.5f);

@@ -1,4 +1,4 @@
-namespace Shatterhouse.Engine.Rendering;
+namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>A mesh on the graphics card: one or more raylib meshes (16-bit indices hold 65,535 vertices each).</summary>
 internal sealed class GpuMesh

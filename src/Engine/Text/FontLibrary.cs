@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
-namespace Shatterhouse.Engine.UI.Drawing;
+namespace Shatterhouse.Engine.Text;
 
 /// <summary>
 /// The game's text font: printable ASCII plus the characters listed in glyphs.txt, baked at a few pixel sizes
