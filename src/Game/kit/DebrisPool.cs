@@ -133,7 +133,7 @@ public sealed class DebrisPool : Component
     {
         var carrier = Next(_dusts, ref _nextDust, static d => d.ParticleCount == 0 && !d.IsPlaying);
         carrier.Stop();
-        carrier.Transform.Position = original.Transform.Position;
+        carrier.Transform.Position = position;
         carrier.Transform.Rotation = original.Transform.Rotation;
         carrier.StartColor = original.StartColor;
         carrier.StartLifetime = original.StartLifetime;

@@ -22,6 +22,10 @@ public static class SceneReferences
         "DinosaurCount.MP4", "DinosaurCount.Sniper", "DinosaurCount.Katana", "DinosaurCount.Bow", "DinosaurCount.Shield",
         "DinosaurCount.FragGrenade", "DinosaurCount.Baseball", "DinosaurCount.FragGrenade2", "DinosaurCount.FragGrenade3",
         "DinosaurCount.Minigun", "DinosaurCount.Rpg",
+        // A breakable's NPC logic and dust are there only on some objects.
+        "BreakableObject.AIComponent", "BreakableObject.breakParticles",
+        // The wave readouts are optional; the player arrives with the rig.
+        "WaveDirector.waveReadout", "WaveDirector.waveReadout2", "WaveDirector.FPSPlayerComponent",
     };
 
     /// <summary>Lists that must hold at least one object.</summary>
