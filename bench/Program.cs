@@ -7,7 +7,7 @@ using Shatterhouse.Engine.Hosting;
 namespace Shatterhouse.Bench;
 
 /// <summary>
-/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|window] [frames]</c>.
+/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|window] [frames]</c>, or <c>smash</c>.
 /// Headless steps worlds on the headless host; window draws the showroom and a crowd of boxes in a real window.
 /// </summary>
 public static class Program
@@ -26,8 +26,11 @@ public static class Program
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
+            case "smash":
+                SmashBench.Run(args);
+                return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|window] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|window] [frames] | smash [window [frames [picture.png]]]");
                 return 2;
         }
     }

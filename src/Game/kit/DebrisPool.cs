@@ -54,9 +54,10 @@ public sealed class DebrisPool : Component
     /// <summary>Every piece the pool owns, in use or not.</summary>
     public int Capacity => _free.Count + _live.Count;
 
-    public static DebrisPool For(World world) => Find(world) ?? world.CreateObject(ObjectName).AddComponent<DebrisPool>();
+    public static DebrisPool For(World world) => Find(world) ?? Register(world.CreateObject(ObjectName).AddComponent<DebrisPool>());
 
-    public static DebrisPool? Find(World world) => world.FindComponent<DebrisPool>();
+    /// <summary>The scene's pool, if it has one; kept with the world's systems so a break need not search the scene.</summary>
+    public static DebrisPool? Find(World world) => world.Systems.Find<DebrisPool>() is { IsAlive: true } pool ? pool : null;
 
     /// <summary>Sends a piece flying from <paramref name="position"/>; the oldest is taken when all are out.</summary>
     public void Spawn(FractureChunk chunk, Material material, Vector3 position, Quaternion rotation, Vector3 velocity, Vector3 spin)
@@ -157,6 +158,7 @@ public sealed class DebrisPool : Component
 
     protected override void OnCreated()
     {
+        Register(this);
         for (int i = 0; i < maxLivePieces; i++)
         {
             _free.Add(MakePiece(i));
@@ -210,6 +212,12 @@ public sealed class DebrisPool : Component
             var c = piece.Material!.Color;
             piece.FadeMaterial.Color = new Color(c.R, c.G, c.B, c.A * left);
         }
+    }
+
+    private static DebrisPool Register(DebrisPool pool)
+    {
+        pool.World.Systems.Set(pool);
+        return pool;
     }
 
     private static T Next<T>(List<T> carriers, ref int next, Func<T, bool> idle)

@@ -20,8 +20,17 @@ public sealed class PositionalSound : Component
     private int _next;
 
     /// <summary>The scene's service, made the first time a sound is asked for.</summary>
-    public static PositionalSound For(World world) =>
-        world.FindComponent<PositionalSound>() ?? world.CreateObject(ObjectName).AddComponent<PositionalSound>();
+    public static PositionalSound For(World world)
+    {
+        if (world.Systems.Find<PositionalSound>() is { IsAlive: true } found)
+        {
+            return found;
+        }
+
+        var made = world.CreateObject(ObjectName).AddComponent<PositionalSound>();
+        world.Systems.Set(made);
+        return made;
+    }
 
     public AudioSource PlayClipAt(AudioClip clip, Vector3 pos, float vol, float blend, float pitch, float minDist, float maxDist)
     {
