@@ -266,7 +266,8 @@ public static class SmashBench
     private static WorldServices Services(Engine.Scenes.SceneCatalog? scenes = null)
     {
         var settings = new MemorySettingsStore();
-        settings.SetInt("Level", 1);
+        // The hardest level, so the victory panel stays away while the pieces fly.
+        settings.SetInt("Level", 50);
         settings.SetInt("Map", 2);
         return new WorldServices { Log = new Log(), Settings = settings, Random = new SeededRandom(11), Scenes = scenes ?? SceneList.Create() };
     }

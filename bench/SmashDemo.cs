@@ -4,11 +4,14 @@ using Shatterhouse.Engine.Rendering;
 
 namespace Shatterhouse.Bench;
 
-/// <summary>Breaks the pieces in front of the camera a second into the scene, so the pictures show debris flying.</summary>
+/// <summary>Breaks the pieces in front of the camera on the 20th frame of the scene, so the pictures show debris flying.</summary>
 public sealed class SmashDemo : Component
 {
+    private const int BreakFrame = 20;
+
     private bool _rigged;
     private bool _done;
+    private int _frames;
 
     protected override void Update()
     {
@@ -18,18 +21,30 @@ public sealed class SmashDemo : Component
             SmashBench.Rig(World);
         }
 
-        if (_done || Time.TimeSinceLevelLoad < 1f)
+        if (_done || ++_frames < BreakFrame)
         {
             return;
         }
 
         _done = true;
-        var camera = Camera.Main(World)!.Transform;
-        var ahead = camera.Position + camera.Forward * 6;
+        var camera = Camera.Main(World)!;
+        var ahead = camera.Transform.Position + camera.Transform.Forward * 6;
         ahead.Y = 0.5f;
-        foreach (var breakable in SmashBench.Nearest(World, 40, ahead))
+        var targets = SmashBench.Nearest(World, 12, ahead);
+        var middle = Vector3.Zero;
+        foreach (var breakable in targets)
         {
+            middle += breakable.Transform.Position / targets.Count;
             breakable.ApplyDamage(150, false);
         }
+
+        // Close enough to see the pieces, held still.
+        if (camera.GetComponent<Content.Behaviours.CameraDrift>() is { } drift)
+        {
+            drift.Enabled = false;
+        }
+
+        camera.Transform.Position = middle + new Vector3(-2.6f, 1.2f, -2.2f);
+        camera.Transform.LookAt(middle + new Vector3(0, -0.3f, 0));
     }
 }

@@ -24,6 +24,9 @@ public static class BreakablePiece
     /// <summary>Pieces smaller than this (cubic metres of their box) count as goods.</summary>
     private const float GoodsVolume = 0.06f;
 
+    /// <summary>Dust hides what is behind it, where the default additive particles would only brighten it.</summary>
+    private static readonly Material DustMaterial = new("Particles/Alpha Blended") { Name = "Break dust" };
+
     private static readonly Dictionary<SurfaceKind, Color> DustColors = new()
     {
         [SurfaceKind.Wood] = new(0.72f, 0.58f, 0.4f, 0.8f),
@@ -86,5 +89,6 @@ public static class BreakablePiece
         dust.Gravity = kind is SurfaceKind.Glass or SurfaceKind.Paper ? 0.35f : 0.05f;
         dust.StartColor = DustColors.GetValueOrDefault(kind, DustColors[SurfaceKind.Wood]);
         dust.SimulationSpace = ParticleSimulationSpace.World;
+        dust.Material = DustMaterial;
     }
 }

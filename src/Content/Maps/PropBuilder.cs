@@ -185,6 +185,9 @@ public static class PropBuilder
         fire.Gravity = -0.15f;
         fire.StartColor = new Color(1f, 0.62f, 0.22f, 0.95f);
         fire.SimulationSpace = ParticleSimulationSpace.World;
+        // Added to an active object it started at once; it must wait for the blast.
+        fire.Stop();
+        fire.Clear();
         return fire;
     }
 }

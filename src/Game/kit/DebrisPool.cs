@@ -21,7 +21,7 @@ public sealed class DebrisPool : Component
     public const int DebrisLayer = 8;
 
     /// <summary>Most pieces alive at once.</summary>
-    public int maxLivePieces = 160;
+    public int maxLivePieces = 200;
 
     /// <summary>Seconds a piece lies before it starts to fade.</summary>
     public float lifeTime = 7;
@@ -178,6 +178,9 @@ public sealed class DebrisPool : Component
             dust.Loop = false;
             dust.Duration = DustSeconds;
             dust.SimulationSpace = ParticleSimulationSpace.World;
+            // Made on an active object it started at once; a carrier waits for a break.
+            dust.Stop();
+            dust.Clear();
             _dusts.Add(dust);
         }
     }

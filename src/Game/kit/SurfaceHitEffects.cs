@@ -35,6 +35,8 @@ public sealed class SurfaceHitEffects : Component
         new(0.55f, 0.05f, 0.05f),
     };
 
+    private static readonly Material PuffMaterial = new("Particles/Alpha Blended") { Name = "Impact puff" };
+
     private readonly List<ParticleSystem> _puffs = new();
     private readonly List<SceneObject> _marks = new();
     private SceneObject? _root;
@@ -115,6 +117,8 @@ public sealed class SurfaceHitEffects : Component
         puff.StartSize = new FloatRange(0.03f, 0.09f);
         puff.Gravity = 0.4f;
         puff.MaxParticles = 40;
+        puff.Material = PuffMaterial;
+        puff.Stop();
         return puff;
     }
 

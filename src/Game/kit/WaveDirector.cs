@@ -61,9 +61,12 @@ public sealed class WaveDirector : Component
         _audio = SceneObject.AddComponent<AudioSource>();
         _audio.PlayOnAwake = false;
         _audio.SpatialBlend = 0;
+        // Only a survival run counts down to its waves on the screen; the other modes have no waves to wait for.
+        var readouts = World.CreateObject(WarmupReadoutName + "s", Transform);
+        readouts.SetActive(s.GetInt(StoredKeys.SurvivalMode) == 1);
         for (int i = 0; i < _warmupReadouts.Length; i++)
         {
-            var text = World.CreateObject(WarmupReadoutName + " " + (i + 1), Transform).AddComponent<ScreenText>();
+            var text = World.CreateObject(WarmupReadoutName + " " + (i + 1), readouts.Transform).AddComponent<ScreenText>();
             text.Anchor = TextAnchor.UpperCenter;
             text.Alignment = TextAnchor.UpperCenter;
             text.ViewportPosition = new System.Numerics.Vector2(0.5f, 0.2f + i * 0.06f);

@@ -11,8 +11,12 @@ namespace Shatterhouse.Content.Maps.Furniture;
 /// </summary>
 public static class FurnitureFracture
 {
-    /// <summary>Most chunks one piece breaks into, so a shelf of goods does not flood the debris pool.</summary>
+    /// <summary>Most chunks a large piece breaks into; smaller ones break into fewer, so a shelf of goods does not flood the debris pool.</summary>
     public const int MaxChunks = 12;
+
+    /// <summary>Goods up to this long break into a handful of chunks, furniture up to a metre into twice that.</summary>
+    private const float SmallPiece = 0.45f;
+    private const float MediumPiece = 1f;
 
     private const int MaxCutsPerAxis = 4;
     private const float LongestPiece = 0.45f;
@@ -39,8 +43,9 @@ public static class FurnitureFracture
 
         float density = Density(kind);
         var chunks = new List<FractureChunk>();
-        int glassShare = glass.Count == 0 ? 0 : Math.Max(1, MaxChunks / 4);
-        Gather(solid, MaxChunks - glassShare, density, null, chunks);
+        int most = longest <= SmallPiece ? MaxChunks / 3 : longest <= MediumPiece ? MaxChunks * 2 / 3 : MaxChunks;
+        int glassShare = glass.Count == 0 ? 0 : Math.Max(1, most / 4);
+        Gather(solid, most - glassShare, density, null, chunks);
         Gather(glass, glassShare, Density(SurfaceKind.Glass), glassMaterial, chunks);
         return chunks.ToArray();
     }
