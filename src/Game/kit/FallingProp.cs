@@ -25,7 +25,9 @@ public sealed class FallingProp : Component
         var body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.IsKinematic = false;
         body.UseGravity = true;
-        body.WakeUp();
+        // A held body that fell asleep does not wake when let go: made afresh, it falls.
+        body.Enabled = false;
+        body.Enabled = true;
         if (snapSound != null)
         {
             PositionalSound.For(World).PlayClipAt(snapSound, Transform.Position, 1, 1, Time.TimeScale, 1, 60);
