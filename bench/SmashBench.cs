@@ -47,7 +47,15 @@ public static class SmashBench
         Rig(host.World);
         host.Step(60);
 
-        var targets = Nearest(host.World, Broken);
+        var targets = Nearest(host.World, Broken + 1);
+        // The first break of a run pays for compiling its code paths; it is timed apart from the rest.
+        var cold = Stopwatch.StartNew();
+        targets[^1].ApplyDamage(150, false);
+        host.Step();
+        cold.Stop();
+        targets.RemoveAt(targets.Count - 1);
+        host.Step(60);
+
         var costs = new List<double>();
         int maxLive = 0;
         int smashFrames = (int)(SmashSeconds / Step);
@@ -78,6 +86,7 @@ public static class SmashBench
         var pool = DebrisPool.Find(host.World)!;
         var smashing = costs.GetRange(0, smashFrames);
         Console.WriteLine($"smash: {map}, {next} objects broken in {SmashSeconds} s, then {AfterSeconds} s more");
+        Console.WriteLine($"the very first break of the run (code compiled on first use): {cold.Elapsed.TotalMilliseconds:F1} ms");
         Console.WriteLine($"frame cost, smashing: median {Median(smashing):F2} ms, 95th percentile {Percentile(smashing, 0.95):F2} ms, worst {smashing.Max():F2} ms (frame {smashing.IndexOf(smashing.Max()) + 1})");
         Console.WriteLine($"frame cost, whole run: median {Median(costs):F2} ms, worst {costs.Max():F2} ms");
         Console.WriteLine($"live debris: at most {maxLive}, at the end {pool.LiveCount}; pool holds {pool.Capacity}");
