@@ -42,6 +42,9 @@ public sealed class DebrisPool : Component
 
     private const float DustSeconds = 0.35f;
 
+    /// <summary>A piece thrown faster than this (metres per second) is swept, so it cannot pass through a wall in one step.</summary>
+    private const float FastPiece = 6f;
+
     private readonly List<Piece> _free = new();
     private readonly List<Piece> _live = new();
     private readonly List<AudioSource> _sounds = new();
@@ -85,6 +88,7 @@ public sealed class DebrisPool : Component
         piece.Obj.SetActive(true);
         piece.Body.Velocity = velocity;
         piece.Body.AngularVelocity = spin;
+        piece.Body.ContinuousCollision = velocity.LengthSquared() > FastPiece * FastPiece;
         piece.BornFrame = Time.FrameCount;
         piece.FadeStart = Time.Time + lifeTime;
         piece.FadeLength = fadeTime;
@@ -111,6 +115,7 @@ public sealed class DebrisPool : Component
             var away = Vector3.Normalize(at - from);
             float speed = MathF.Min(maxBlastSpeed, force * (1 - distance / radius) / piece.Body.Mass);
             piece.Body.Velocity += away * speed;
+            piece.Body.ContinuousCollision = piece.Body.Velocity.LengthSquared() > FastPiece * FastPiece;
         }
     }
 

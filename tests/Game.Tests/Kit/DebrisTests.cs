@@ -102,6 +102,28 @@ public sealed class DebrisTests : IDisposable
         Assert.True(resting.Transform.Position.Y < 0.4f, $"the piece hangs at {resting.Transform.Position.Y} with nothing under it");
     }
 
+    [Fact]
+    public void PiecesABlastThrowsHardAtAThinWallStayOnItsNearSide()
+    {
+        var box = Start();
+        var wall = _game.World.CreateObject("Thin wall");
+        wall.Transform.Position = new Vector3(1.2f, 10, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 20, 30);
+        var barrel = _game.World.CreateObject("Barrel");
+        barrel.Transform.Position = new Vector3(-0.6f, 0, 0);
+        var explosive = barrel.AddComponent<ExplosiveProp>();
+        explosive.blastForce = 200;
+        _game.Step();
+
+        explosive.ApplyDamage(100);
+        _game.RunFor(1);
+
+        var pieces = Pieces();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.True(p.Transform.Position.X < 1.2f, $"a piece went through the wall to {p.Transform.Position}"));
+        _ = box;
+    }
+
     private List<Rigidbody> Pieces() =>
         _game.World.FindComponents<Rigidbody>().Where(r => r.SceneObject.Layer == DebrisPool.DebrisLayer).ToList();
 
