@@ -22,8 +22,8 @@ public sealed class WaveDirector : Component
     public int killzombies;
     public PlayerAvatar? FPSPlayerComponent;
 
-    /// <summary>The map's spawn sites, in the order the wave table names them; may be empty.</summary>
-    public List<NpcSpawnSite> NpcSpawners = new();
+    /// <summary>The map's spawn sites, in the order the wave table names them; may be empty or absent.</summary>
+    public List<NpcSpawnSite>? NpcSpawners = new();
 
     /// <summary>The wave table; the first entry starts the first wave.</summary>
     public List<WaveEntry> waves = new();
@@ -39,6 +39,8 @@ public sealed class WaveDirector : Component
     public float countDown;
 
     public int waveNumber;
+
+    private static readonly List<NpcSpawnSite> NoSites = new();
 
     private readonly ScreenText?[] _warmupReadouts = new ScreenText?[2];
     private AudioSource? _audio;
@@ -108,9 +110,10 @@ public sealed class WaveDirector : Component
         killedNpcs = 0;
         waveNumber = 1;
         var first = waves.Count > 0 ? waves[0] : null;
-        for (int i = 0; i < NpcSpawners.Count; i++)
+        var sites = NpcSpawners ?? NoSites;
+        for (int i = 0; i < sites.Count; i++)
         {
-            var site = NpcSpawners[i];
+            var site = sites[i];
             if (first != null && i < first.NpcsToSpawn.Count)
             {
                 site.NpcsToSpawn = first.NpcsToSpawn[i];
@@ -138,9 +141,9 @@ public sealed class WaveDirector : Component
                 if (waveStartFx != null)
                 {
                     _audio!.PlayOneShot(waveStartFx);
-                    for (int i = 0; i < NpcSpawners.Count; i++)
+                    for (int i = 0; i < sites.Count; i++)
                     {
-                        NpcSpawners[i].pauseSpawning = false;
+                        sites[i].pauseSpawning = false;
                     }
                 }
             }

@@ -67,6 +67,22 @@ public sealed class WaveDirectorTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAListOfSitesTheWaveStillStartsAndTheWarmUpRunsOut()
+    {
+        var director = Start(d =>
+        {
+            d.NpcSpawners = null;
+            d.warmupTime = 1;
+            d.waveStartFx = new AudioClip("go", new float[4410]);
+        }, out _);
+
+        _game.RunFor(5);
+
+        Assert.Equal(1, director.waveNumber);
+        Assert.True(director.countDown < WaveDirector.FadeAfter);
+    }
+
+    [Fact]
     public void InTheSurvivalModeTheWarmUpCountsDownOnScreenThenFadesAndGoes()
     {
         _game.SetKeys(("SurvivalMode", 1));
@@ -134,7 +150,7 @@ public sealed class WaveDirectorTests : IDisposable
     private static NpcSpawnSite Site(WaveDirector director, string name)
     {
         var site = director.World.CreateObject(name).AddComponent<NpcSpawnSite>();
-        director.NpcSpawners.Add(site);
+        director.NpcSpawners!.Add(site);
         return site;
     }
 
