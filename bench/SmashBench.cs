@@ -57,12 +57,14 @@ public static class SmashBench
         host.Step(60);
 
         var costs = new List<double>();
+        var allocated = new long[2];
         int maxLive = 0;
         int smashFrames = (int)(SmashSeconds / Step);
         int next = 0;
         var clock = new Stopwatch();
         for (int frame = 0; frame < smashFrames + (int)(AfterSeconds / Step); frame++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             // Breaks spread evenly over the smashing frames, as a player with a fast weapon would.
             for (int due = Math.Min(targets.Count, (frame + 1) * targets.Count / smashFrames); next < due; next++)
@@ -76,6 +78,7 @@ public static class SmashBench
             host.Step();
             clock.Stop();
             costs.Add(clock.Elapsed.TotalMilliseconds);
+            allocated[frame < smashFrames ? 0 : 1] += GC.GetAllocatedBytesForCurrentThread() - before;
             maxLive = Math.Max(maxLive, DebrisPool.Find(host.World)!.LiveCount);
             if (frame == smashFrames - 1)
             {
@@ -90,6 +93,7 @@ public static class SmashBench
         Console.WriteLine($"frame cost, smashing: median {Median(smashing):F2} ms, 95th percentile {Percentile(smashing, 0.95):F2} ms, worst {smashing.Max():F2} ms (frame {smashing.IndexOf(smashing.Max()) + 1})");
         Console.WriteLine($"frame cost, whole run: median {Median(costs):F2} ms, worst {costs.Max():F2} ms");
         Console.WriteLine($"live debris: at most {maxLive}, at the end {pool.LiveCount}; pool holds {pool.Capacity}");
+        Console.WriteLine($"allocated per frame: {allocated[0] / smashFrames:N0} B while smashing, {allocated[1] / (costs.Count - smashFrames):N0} B after");
         ComparePhysics(map);
     }
 
