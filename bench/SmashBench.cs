@@ -35,7 +35,7 @@ public static class SmashBench
     {
         if (args.Length > 1 && args[1] == "window")
         {
-            Window(args.Length > 2 ? int.Parse(args[2]) : 90, args.Length > 3 ? args[3] : "/tmp/smash.png");
+            Window(args.Length > 2 ? int.Parse(args[2]) : 90, args.Length > 3 ? args[3] : "/tmp/smash.png", args.Length > 4 && args[4] == "explode");
             return;
         }
 
@@ -261,14 +261,14 @@ public static class SmashBench
     }
 
     /// <summary>The window: the map's own camera, a few seconds in, the pieces in front of it broken.</summary>
-    private static void Window(int frames, string picture)
+    private static void Window(int frames, string picture, bool explode)
     {
         var scenes = SceneList.Create();
         var map = HeaviestMap();
         scenes.Add("Smash demo", 903, world =>
         {
             MapBuilder.Builder(map)(world);
-            world.CreateObject("Smash Demo").AddComponent<SmashDemo>();
+            world.CreateObject("Smash Demo").AddComponent<SmashDemo>().explode = explode;
         });
         using var host = new WindowHost(Services(scenes), new WindowOptions { TargetFps = 60, Title = "Shatterhouse smash", Frames = frames, ScreenshotPath = picture });
         host.World.LoadSceneNow("Smash demo");

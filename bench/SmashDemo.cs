@@ -9,6 +9,9 @@ public sealed class SmashDemo : Component
 {
     private const int BreakFrame = 20;
 
+    /// <summary>Sets off the explosive nearest the camera instead, and watches it.</summary>
+    public bool explode;
+
     private bool _rigged;
     private bool _done;
     private int _frames;
@@ -28,6 +31,21 @@ public sealed class SmashDemo : Component
 
         _done = true;
         var camera = Camera.Main(World)!;
+        if (camera.GetComponent<Content.Behaviours.CameraDrift>() is { } still)
+        {
+            still.Enabled = false;
+        }
+
+        if (explode)
+        {
+            var barrel = World.FindComponent<Game.Kit.ExplosiveProp>()!;
+            barrel.ApplyDamage(1000);
+            var at = barrel.Transform.Position;
+            camera.Transform.Position = at + new Vector3(3.2f, 1.7f, 1.6f);
+            camera.Transform.LookAt(at + new Vector3(0, 0.6f, 0));
+            return;
+        }
+
         var ahead = camera.Transform.Position + camera.Transform.Forward * 6;
         ahead.Y = 0.5f;
         var targets = SmashBench.Nearest(World, 12, ahead);
@@ -38,12 +56,7 @@ public sealed class SmashDemo : Component
             breakable.ApplyDamage(150, false);
         }
 
-        // Close enough to see the pieces, held still.
-        if (camera.GetComponent<Content.Behaviours.CameraDrift>() is { } drift)
-        {
-            drift.Enabled = false;
-        }
-
+        // Close enough to see the pieces.
         camera.Transform.Position = middle + new Vector3(-2.6f, 1.2f, -2.2f);
         camera.Transform.LookAt(middle + new Vector3(0, -0.3f, 0));
     }

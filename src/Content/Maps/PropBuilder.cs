@@ -174,13 +174,13 @@ public static class PropBuilder
         fire.PlayOnAwake = false;
         fire.Loop = false;
         fire.Duration = 0.2f;
-        fire.EmissionRate = 500;
-        fire.MaxParticles = 120;
+        fire.EmissionRate = 700;
+        fire.MaxParticles = 160;
         fire.Shape = ParticleShape.Sphere;
         fire.ShapeRadius = MathF.Max(0.2f, centre.Y * 0.6f);
         fire.StartLifetime = new FloatRange(0.4f, 1.1f);
-        fire.StartSpeed = new FloatRange(2f, 7f);
-        fire.StartSize = new FloatRange(0.3f, 0.9f);
+        fire.StartSpeed = new FloatRange(1.5f, 5.5f);
+        fire.StartSize = new FloatRange(0.5f, 1.4f);
         fire.EndSizeScale = 2.5f;
         fire.Gravity = -0.15f;
         fire.StartColor = new Color(1f, 0.62f, 0.22f, 0.95f);
