@@ -122,7 +122,7 @@ public static class SmashBench
         }
 
         var statics = new List<(Vector3 Centre, Quaternion Rotation, Vector3 Size)>();
-        var bodies = new List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin)>();
+        var bodies = new List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin, float Drag, float AngularDrag)>();
         foreach (var box in host.World.FindComponents<BoxCollider>())
         {
             if (box.IsTrigger || !box.IsActiveAndEnabled)
@@ -136,7 +136,7 @@ public static class SmashBench
             var rb = box.AttachedRigidbody;
             if (rb != null && !rb.IsKinematic)
             {
-                bodies.Add((centre, t.Rotation, size, rb.Mass, rb.Velocity, rb.AngularVelocity));
+                bodies.Add((centre, t.Rotation, size, rb.Mass, rb.Velocity, rb.AngularVelocity, rb.Drag, rb.AngularDrag));
             }
             else
             {
@@ -165,7 +165,7 @@ public static class SmashBench
         private readonly PhysicsWorld _physics;
 
         public OurPhysics(List<(Vector3 Centre, Quaternion Rotation, Vector3 Size)> statics,
-            List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin)> bodies)
+            List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin, float Drag, float AngularDrag)> bodies)
         {
             var world = _host.World;
             world.Time.FixedDeltaTime = Step;
@@ -178,7 +178,7 @@ public static class SmashBench
             }
 
             var made = new List<(Rigidbody Body, Vector3 Velocity, Vector3 Spin)>();
-            foreach (var (centre, rotation, size, mass, velocity, spin) in bodies)
+            foreach (var (centre, rotation, size, mass, velocity, spin, drag, angularDrag) in bodies)
             {
                 var obj = world.CreateObject("Piece");
                 obj.Transform.Position = centre;
@@ -186,6 +186,10 @@ public static class SmashBench
                 obj.AddComponent<BoxCollider>().Size = size;
                 var rb = obj.AddComponent<Rigidbody>();
                 rb.Mass = mass;
+                rb.Drag = drag;
+                rb.AngularDrag = angularDrag;
+                // Raw Jitter2 has no spin limit.
+                rb.MaxAngularVelocity = float.MaxValue;
                 made.Add((rb, velocity, spin));
             }
 
@@ -221,17 +225,19 @@ public static class SmashBench
         private readonly JitterWorld _world = new() { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (8, 4) };
 
         public RawPhysics(List<(Vector3 Centre, Quaternion Rotation, Vector3 Size)> statics,
-            List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin)> bodies)
+            List<(Vector3 Centre, Quaternion Rotation, Vector3 Size, float Mass, Vector3 Velocity, Vector3 Spin, float Drag, float AngularDrag)> bodies)
         {
             foreach (var (centre, rotation, size) in statics)
             {
                 Body(centre, rotation, size).MotionType = MotionType.Static;
             }
 
-            foreach (var (centre, rotation, size, mass, velocity, spin) in bodies)
+            foreach (var (centre, rotation, size, mass, velocity, spin, drag, angularDrag) in bodies)
             {
                 var b = Body(centre, rotation, size);
                 b.SetMassInertia(mass);
+                // The damping our rigid body gives the same drag.
+                b.Damping = (drag * Step / (1 + drag * Step), angularDrag * Step / (1 + angularDrag * Step));
                 b.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
                 b.AngularVelocity = new JVector(spin.X, spin.Y, spin.Z);
             }
