@@ -65,9 +65,8 @@ public static class MapScenario
     private static (string Scene, int Breakables) HeaviestMap()
     {
         var heaviest = (Scene: "", Breakables: -1);
-        foreach (var map in MapCatalog.All)
+        foreach (string scene in MapCatalog.Scenes)
         {
-            string scene = map.Scene;
             using var host = Boot(scene);
             int count = Breakables(host.World).Count;
             if (count > heaviest.Breakables)

@@ -7,9 +7,9 @@ using Shatterhouse.Engine.Hosting;
 namespace Shatterhouse.Bench;
 
 /// <summary>
-/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window] [frames]</c>.
+/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window|smash] [frames]</c>.
 /// Headless steps worlds on the headless host; map steps the busiest map headless; core measures messages, the
-/// settings flush and world poses; window draws the showroom and a crowd of boxes in a real window.
+/// settings flush and world poses; smash breaks 200 pieces of the busiest map; window draws the showroom and a crowd of boxes in a real window.
 /// </summary>
 public static class Program
 {
@@ -36,8 +36,11 @@ public static class Program
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
+            case "smash":
+                SmashBench.Run(args);
+                return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames] | smash [window [frames [picture.png]]]");
                 return 2;
         }
     }

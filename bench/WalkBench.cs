@@ -42,7 +42,6 @@ public static class WalkBench
         var input = new ScriptedInput();
         using var host = new HeadlessHost(new WorldServices { Log = new Log(), Scenes = SceneList.Create(), Input = input, Random = new SeededRandom(3) }, frameTime);
         host.LoadScene(map);
-        int added = GiveSceneryColliders(host.World);
         var walker = host.World.FindComponent<PlayerWalker>() ?? throw new InvalidOperationException($"{map} has no player.");
         host.Step(5);
 
@@ -85,50 +84,6 @@ public static class WalkBench
         double median = samples[samples.Count / 2];
         double p99 = samples[(int)(samples.Count * 0.99)];
         double worst = samples[^1];
-        Console.WriteLine($"{map,-12} {pace,-8} median {median,6:F3}  p99 {p99,6:F3}  worst {worst,6:F3} ms   walked {walked,6:F1} m   feet at y {walker.Transform.Position.Y:F2}"
-            + (added > 0 ? $"   ({added} scenery colliders added)" : ""));
-    }
-
-    /// <summary>
-    /// The walk needs something to walk on: a map without scenery colliders of its own gets triangle colliders from
-    /// its static meshes and a box per breakable piece, as the finished maps carry them.
-    /// </summary>
-    private static int GiveSceneryColliders(World world)
-    {
-        foreach (var collider in world.FindComponents<Collider>())
-        {
-            if (collider.AttachedRigidbody == null && collider.SceneObject.Layer != PlayerWalker.PlayerLayer)
-            {
-                return 0;
-            }
-        }
-
-        int added = 0;
-        foreach (var renderer in world.FindComponents<MeshRenderer>())
-        {
-            if (renderer.Mesh == null || renderer.SceneObject.Layer == Camera.ViewModelLayer || renderer.GetComponentInParent<PlayerWalker>() != null)
-            {
-                continue;
-            }
-
-            if (renderer.IsStatic)
-            {
-                renderer.SceneObject.AddComponent<MeshCollider>().SharedMesh = renderer.Mesh;
-            }
-            else if (renderer.Transform.Parent?.Parent?.SceneObject.Name == MapBuilder.BreakablesRoot)
-            {
-                var box = renderer.SceneObject.AddComponent<BoxCollider>();
-                box.Center = renderer.Mesh.Bounds.Center;
-                box.Size = renderer.Mesh.Bounds.Size;
-            }
-            else
-            {
-                continue;
-            }
-
-            added++;
-        }
-
-        return added;
+        Console.WriteLine($"{map,-12} {pace,-8} median {median,6:F3}  p99 {p99,6:F3}  worst {worst,6:F3} ms   walked {walked,6:F1} m   feet at y {walker.Transform.Position.Y:F2}");
     }
 }

@@ -57,6 +57,11 @@ public static class SoundLibrary
         [nameof(MetalHit)] = ImpactSounds.MetalHit,
         [nameof(BatHit)] = ImpactSounds.BatHit,
         [nameof(Explosion)] = ImpactSounds.Explosion,
+        [nameof(CeramicBreak)] = BreakSounds.CeramicBreak,
+        [nameof(MetalBreak)] = BreakSounds.MetalBreak,
+        [nameof(PlasticBreak)] = BreakSounds.PlasticBreak,
+        [nameof(FabricBreak)] = BreakSounds.FabricBreak,
+        [nameof(PaperBreak)] = BreakSounds.PaperBreak,
 
         // Voices.
         [nameof(ZombieGroan)] = n => CreatureSounds.ZombieGroan(n, 0),
@@ -192,6 +197,16 @@ public static class SoundLibrary
     public static AudioClip BatHit => Get(nameof(BatHit));
 
     public static AudioClip Explosion => Get(nameof(Explosion));
+
+    public static AudioClip CeramicBreak => Get(nameof(CeramicBreak));
+
+    public static AudioClip MetalBreak => Get(nameof(MetalBreak));
+
+    public static AudioClip PlasticBreak => Get(nameof(PlasticBreak));
+
+    public static AudioClip FabricBreak => Get(nameof(FabricBreak));
+
+    public static AudioClip PaperBreak => Get(nameof(PaperBreak));
 
     public static AudioClip ZombieGroan => Get(nameof(ZombieGroan));
 

@@ -5,7 +5,7 @@ using Shatterhouse.Content.Maps.Layout;
 namespace Shatterhouse.Content.Maps;
 
 /// <summary>One piece as it will stand in the map: its kind, where, turned how far, in which style.</summary>
-public readonly record struct FurniturePlacement(string Group, FurnitureKind Kind, Vector3 Position, float Rotation, FurnitureStyle Style, bool Static)
+public readonly record struct FurniturePlacement(string Group, FurnitureKind Kind, Vector3 Position, float Rotation, FurnitureStyle Style, bool Static, bool Sound = true, bool Dust = true)
 {
     /// <summary>Every piece a layout places, rows of repeats spelled out, in layout order.</summary>
     public static IEnumerable<FurniturePlacement> All(MapLayout layout)
@@ -22,7 +22,7 @@ public readonly record struct FurniturePlacement(string Group, FurnitureKind Kin
                 {
                     for (int i = 0; i < repeat.Count; i++)
                     {
-                        yield return new FurniturePlacement(group.Group, kind, item.Position + repeat.Step * i + repeat.RowStep * row, item.Rotation, style, isStatic);
+                        yield return new FurniturePlacement(group.Group, kind, item.Position + repeat.Step * i + repeat.RowStep * row, item.Rotation, style, isStatic, item.Sound, item.Dust);
                     }
                 }
             }

@@ -6,13 +6,15 @@ using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Game.Flow;
+using Shatterhouse.Game.Kit;
 
 namespace Shatterhouse.Content.Maps;
 
 /// <summary>
 /// Builds a map scene from its layout: the rooms and walls merged into one mesh per surface material, doors,
-/// windows and fixed furniture merged likewise, every breakable piece as an object of its own under
-/// "Breakables", the lamps, the viewing camera, the enemies' spawn groups and the level's screen.
+/// windows and fixed furniture merged likewise, static colliders for all of them, every breakable piece as an
+/// object of its own under "Breakables", the lamps, the props, the viewing camera, the enemies' spawn groups, the
+/// world services and the level's screen.
 /// </summary>
 public static class MapBuilder
 {
@@ -21,6 +23,8 @@ public static class MapBuilder
     public const string LightsRoot = "Lights";
     public const string SpawnGroupsRoot = "Spawn Groups";
     public const string CameraName = "Main Camera";
+    public const string WaveDirectorName = "Wave Director";
+    public const string PoolManagerName = "Pool Manager";
 
     private static readonly Color DoorFrame = Color.FromHex("#efe9df");
     private static readonly Color WindowFrame = Color.FromHex("#f4f1ea");
@@ -33,16 +37,18 @@ public static class MapBuilder
     /// <summary>The whole playable scene: the place, its spawn groups and the level's screen.</summary>
     public static void Build(World world, MapLayout layout)
     {
-        BuildPlace(world, layout, layout.Camera);
+        var furniture = BuildPlace(world, layout, layout.Camera);
+        PropBuilder.Build(world, layout, furniture);
         BuildSpawnGroups(world, layout);
+        BuildServices(world);
         Player.PlayerRigBuilder.Build(world, layout, LevelHud.Build(world));
     }
 
     /// <summary>
     /// Only the place itself, seen from <paramref name="camera"/>: rooms, furniture, lamps and the camera
-    /// (a menu's backdrop uses this).
+    /// (a menu's backdrop uses this). Returns the furniture's material.
     /// </summary>
-    public static void BuildPlace(World world, MapLayout layout, CameraLayout camera)
+    public static Material BuildPlace(World world, MapLayout layout, CameraLayout camera)
     {
         var env = layout.Environment;
         var render = RenderSettings.For(world);
@@ -52,28 +58,35 @@ public static class MapBuilder
         render.FogDensity = env.Fog;
 
         var scenery = new SceneryMesh();
+        var colliders = new StaticColliders();
         var fixtures = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var glass = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var fittings = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
 
-        AddGround(scenery, layout);
+        AddGround(scenery, colliders, layout);
         foreach (var room in layout.Rooms)
         {
+            var centre = (room.Min + room.Max) / 2;
+            var size = room.Max - room.Min;
             scenery.Horizontal(room.Floor.Material, room.Floor.Color, room.Min, room.Max, 0, true);
+            colliders.Box(new Vector3(centre.X, -SlabThickness / 2, centre.Y), new Vector3(size.X, SlabThickness, size.Y), Quaternion.Identity,
+                StaticColliders.KindOf(room.Floor.Material));
             if (room.Ceiling != null)
             {
                 scenery.Horizontal(room.Ceiling.Material, room.Ceiling.Color, room.Min, room.Max, room.Height, false);
+                colliders.Box(new Vector3(centre.X, room.Height + SlabThickness / 2, centre.Y), new Vector3(size.X, SlabThickness, size.Y), Quaternion.Identity,
+                    StaticColliders.KindOf(room.Ceiling.Material));
             }
         }
 
         foreach (var wall in layout.Walls)
         {
-            AddWall(scenery, fixtures, glass, wall);
+            AddWall(scenery, fixtures, glass, colliders, wall);
         }
 
         var furnitureMaterial = new Material { Name = "Furniture" };
         var glassMaterial = new Material("Transparent/Diffuse") { Name = "Glass" };
-        BuildFurniture(world, layout, fixtures, glass, furnitureMaterial, glassMaterial);
+        BuildFurniture(world, layout, fixtures, glass, colliders, furnitureMaterial, glassMaterial);
         BuildLights(world, layout, fittings);
 
         var sceneryRoot = world.CreateObject(SceneryRoot);
@@ -97,10 +110,15 @@ public static class MapBuilder
             StaticMesh(sceneryRoot, "Lamp Fittings", Mesh.Combine(fittings), new Material("Unlit/Color") { Name = "Lamp glow" });
         }
 
+        colliders.Build(world, sceneryRoot.Transform);
         BuildCamera(world, env, camera);
+        return furnitureMaterial;
     }
 
-    private static void AddGround(SceneryMesh scenery, MapLayout layout)
+    /// <summary>Thickness of the solid slab under a floor and over a ceiling.</summary>
+    private const float SlabThickness = 0.3f;
+
+    private static void AddGround(SceneryMesh scenery, StaticColliders colliders, MapLayout layout)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -112,9 +130,14 @@ public static class MapBuilder
 
         var ground = layout.Environment.Ground;
         scenery.Horizontal(ground.Material, ground.Color, min - new Vector2(40), max + new Vector2(40), -0.02f, true);
+        var middle = (min + max) / 2;
+        var span = max - min + new Vector2(80);
+        colliders.Box(new Vector3(middle.X, -0.02f - SlabThickness / 2, middle.Y), new Vector3(span.X, SlabThickness, span.Y), Quaternion.Identity,
+            StaticColliders.KindOf(ground.Material));
     }
 
-    private static void AddWall(SceneryMesh scenery, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass, WallLayout wall)
+    private static void AddWall(SceneryMesh scenery, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass, StaticColliders colliders,
+        WallLayout wall)
     {
         var from = new Vector3(wall.From.X, 0, wall.From.Y);
         var to = new Vector3(wall.To.X, 0, wall.To.Y);
@@ -123,8 +146,17 @@ public static class MapBuilder
         var edges = (wall.Surface.Material, wall.Surface.Color);
         var leftFace = wall.Left != null ? (wall.Left.Material, wall.Left.Color) : edges;
         var rightFace = wall.Right != null ? (wall.Right.Material, wall.Right.Color) : edges;
-        void Block(float a0, float a1, float y0, float y1) =>
+        float wallYaw = MathF.Atan2(-dir.Z, dir.X) * Rotations.RadToDeg;
+        var along = Rotations.Euler(0, wallYaw, 0);
+        var kind = StaticColliders.KindOf(wall.Surface.Material);
+        void Block(float a0, float a1, float y0, float y1)
+        {
             scenery.WallBlock(from, dir, a0, a1, y0, y1, wall.Thickness, leftFace, rightFace, edges);
+            if (a1 - a0 > 1e-4f && y1 - y0 > 1e-4f)
+            {
+                colliders.Box(from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0), new Vector3(a1 - a0, y1 - y0, wall.Thickness), along, kind);
+            }
+        }
 
         float cursor = 0;
         foreach (var opening in wall.Openings.OrderBy(o => o.At))
@@ -154,6 +186,12 @@ public static class MapBuilder
             foreach (var (mesh, transform, tint) in parts.Parts)
             {
                 fixtures.Add((mesh, transform * place, tint));
+                colliders.Part(transform * place, SurfaceKind.Wood);
+            }
+
+            foreach (var (_, transform, _) in parts.GlassParts)
+            {
+                colliders.Part(transform * place, SurfaceKind.Glass);
             }
 
             var glassMesh = parts.ToGlassMesh("opening");
@@ -220,11 +258,11 @@ public static class MapBuilder
     }
 
     private static void BuildFurniture(World world, MapLayout layout, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass,
-        Material furnitureMaterial, Material glassMaterial)
+        StaticColliders colliders, Material furnitureMaterial, Material glassMaterial)
     {
         var root = world.CreateObject(BreakablesRoot);
         var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass)>();
+        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass, FractureChunk[] Chunks)>();
         foreach (var placement in FurniturePlacement.All(layout))
         {
             var rotation = Rotations.Euler(0, placement.Rotation, 0);
@@ -232,9 +270,16 @@ public static class MapBuilder
             {
                 var parts = placement.Kind.Build(placement.Style);
                 var place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(placement.Position);
+                var kind = FurnitureMaterials.Of(placement.Kind.Name);
                 foreach (var (mesh, transform, tint) in parts.Parts)
                 {
                     fixtures.Add((mesh, transform * place, tint));
+                    colliders.Part(transform * place, kind);
+                }
+
+                foreach (var (_, transform, _) in parts.GlassParts)
+                {
+                    colliders.Part(transform * place, SurfaceKind.Glass);
                 }
 
                 var glassMesh = parts.ToGlassMesh(placement.Kind.Name);
@@ -255,7 +300,8 @@ public static class MapBuilder
             if (!meshes.TryGetValue(key, out var made))
             {
                 var parts = placement.Kind.Build(placement.Style);
-                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name));
+                var chunks = FurnitureFracture.Chunks(parts, FurnitureMaterials.Of(placement.Kind.Name), glassMaterial);
+                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name), chunks);
                 meshes[key] = made;
             }
 
@@ -271,6 +317,8 @@ public static class MapBuilder
                 pane.Mesh = made.Glass;
                 pane.Material = glassMaterial;
             }
+
+            BreakablePiece.Equip(piece, FurnitureMaterials.Of(placement.Kind.Name), made.Mesh, made.Chunks, placement.Sound, placement.Dust);
         }
     }
 
@@ -337,6 +385,14 @@ public static class MapBuilder
                 world.CreateObject("Spawn Point " + (i + 1), obj.Transform).Transform.LocalPosition = group.Points[i];
             }
         }
+    }
+
+    /// <summary>What every map scene runs on: the wave director, the shared pools and the debris of what breaks.</summary>
+    private static void BuildServices(World world)
+    {
+        world.CreateObject(WaveDirectorName).AddComponent<WaveDirector>();
+        world.CreateObject(PoolManagerName).AddComponent<PoolManager>();
+        world.CreateObject(DebrisPool.ObjectName).AddComponent<DebrisPool>();
     }
 
     private static void StaticMesh(SceneObject root, string name, Mesh mesh, Material material)

@@ -45,6 +45,9 @@ public static class MapCatalog
         },
     };
 
+    /// <summary>The map scenes' names in map order.</summary>
+    public static readonly IReadOnlyList<string> Scenes = All.Select(m => m.Scene).ToArray();
+
     /// <summary>The record of map number <paramref name="map"/>.</summary>
     public static MapRecord Get(int map) => All[map];
 

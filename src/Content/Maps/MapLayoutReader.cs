@@ -150,6 +150,14 @@ public static class MapLayoutReader
             }
         }
 
+        foreach (var prop in layout.Props)
+        {
+            if (!PropLayout.Kinds.Contains(prop.Kind))
+            {
+                problems.Add($"prop at {prop.Position}: unknown kind '{prop.Kind}' (known: {string.Join(", ", PropLayout.Kinds)}).");
+            }
+        }
+
         foreach (var group in layout.SpawnGroups)
         {
             if (group.Points.Count == 0)

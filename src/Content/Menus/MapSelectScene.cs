@@ -7,6 +7,7 @@ using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Platform;

@@ -20,24 +20,6 @@ public sealed class AnimationSystem
         world.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
-    /// <summary>Clip players and state machines being stepped.</summary>
-    public int PlayerCount
-    {
-        get
-        {
-            int count = 0;
-            for (int i = 0; i < _players.Count; i++)
-            {
-                if (_players[i] != null)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
-
     /// <summary>The world's animation system.</summary>
     public static AnimationSystem For(World world)
     {

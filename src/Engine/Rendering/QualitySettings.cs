@@ -32,8 +32,6 @@ public sealed class QualitySettings
 
     public float RenderScale => Current.RenderScale;
 
-    public int MaxPointLights => Current.MaxPointLights;
-
     public float ParticleScale => Current.ParticleScale;
 
     public bool ImageEffects => Current.ImageEffects;

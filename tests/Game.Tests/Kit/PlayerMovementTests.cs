@@ -181,6 +181,8 @@ public sealed class PlayerMovementTests : IDisposable
     public void WalkingAlongAWallLookingAroundAllocatesNothingOnceWarm()
     {
         var scene = Walk(1f / 60f, w => PlayerScene.Box(w, "Wall", new Vector3(0, 1.5f, 2f), new Vector3(60, 3, 0.2f)));
+        // The wave director's count-down at the level start writes a new text each second; the rig is measured here.
+        scene.Waves.SceneObject.SetActive(false);
         Hold(Key.W, Key.D, Key.LeftShift);
         _game.Step(60);
 

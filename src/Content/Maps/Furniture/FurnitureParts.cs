@@ -21,6 +21,7 @@ public sealed class FurnitureParts
     private const float SmallRadius = 0.06f;
 
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _parts = new();
+    private readonly List<PartShape> _shapes = new();
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _glass = new();
 
     public int Count => _parts.Count;
@@ -29,29 +30,35 @@ public sealed class FurnitureParts
 
     public IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> Parts => _parts;
 
+    /// <summary>The shape of each of <see cref="Parts"/>, in the same order: how it may be cut when the piece breaks.</summary>
+    public IReadOnlyList<PartShape> Shapes => _shapes;
+
+    /// <summary>The glass parts, each a box.</summary>
+    public IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> GlassParts => _glass;
+
     /// <summary>A block of <paramref name="size"/> whose centre is at <paramref name="centre"/>.</summary>
-    public void Box(Vector3 centre, Vector3 size, Color color) => Add(UnitBox.Value, size, Quaternion.Identity, centre, color);
+    public void Box(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Box, UnitBox.Value, size, Quaternion.Identity, centre, color);
 
     /// <summary>A block turned by Euler angles in degrees about its centre.</summary>
     public void Box(Vector3 centre, Vector3 size, Vector3 eulerDegrees, Color color) =>
-        Add(UnitBox.Value, size, Rotations.Euler(eulerDegrees), centre, color);
+        Add(PartShape.Box, UnitBox.Value, size, Rotations.Euler(eulerDegrees), centre, color);
 
     /// <summary>A block resting on <paramref name="bottom"/>: the centre of its underside.</summary>
     public void BoxOn(Vector3 bottom, Vector3 size, Color color) => Box(bottom + new Vector3(0, size.Y / 2, 0), size, color);
 
     /// <summary>An upright cylinder standing on <paramref name="bottom"/>.</summary>
     public void Cylinder(Vector3 bottom, float radius, float height, Color color) =>
-        Add(CylinderFor(radius), new Vector3(radius * 2, height, radius * 2), Quaternion.Identity, bottom + new Vector3(0, height / 2, 0), color);
+        Add(PartShape.Cylinder, CylinderFor(radius), new Vector3(radius * 2, height, radius * 2), Quaternion.Identity, bottom + new Vector3(0, height / 2, 0), color);
 
     /// <summary>A cylinder centred at <paramref name="centre"/>, turned by Euler angles (degrees) from upright.</summary>
     public void Cylinder(Vector3 centre, float radius, float length, Vector3 eulerDegrees, Color color) =>
-        Add(CylinderFor(radius), new Vector3(radius * 2, length, radius * 2), Rotations.Euler(eulerDegrees), centre, color);
+        Add(PartShape.Cylinder, CylinderFor(radius), new Vector3(radius * 2, length, radius * 2), Rotations.Euler(eulerDegrees), centre, color);
 
     public void Sphere(Vector3 centre, float radius, Color color) =>
-        Add(radius < SmallRadius ? SmallSphere.Value : UnitSphere.Value, new Vector3(radius * 2), Quaternion.Identity, centre, color);
+        Add(PartShape.Sphere, radius < SmallRadius ? SmallSphere.Value : UnitSphere.Value, new Vector3(radius * 2), Quaternion.Identity, centre, color);
 
     /// <summary>A squashed or stretched sphere.</summary>
-    public void Ellipsoid(Vector3 centre, Vector3 size, Color color) => Add(UnitSphere.Value, size, Quaternion.Identity, centre, color);
+    public void Ellipsoid(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Sphere, UnitSphere.Value, size, Quaternion.Identity, centre, color);
 
     /// <summary>A pane or case of glass, drawn see-through with the glass material.</summary>
     public void Glass(Vector3 centre, Vector3 size, Color color) =>
@@ -84,6 +91,9 @@ public sealed class FurnitureParts
 
     private static Mesh CylinderFor(float radius) => radius < SmallRadius ? SmallCylinder.Value : UnitCylinder.Value;
 
-    private void Add(Mesh mesh, Vector3 scale, Quaternion rotation, Vector3 position, Color color) =>
+    private void Add(PartShape shape, Mesh mesh, Vector3 scale, Quaternion rotation, Vector3 position, Color color)
+    {
         _parts.Add((mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color));
+        _shapes.Add(shape);
+    }
 }

@@ -30,4 +30,10 @@ public sealed class FurnitureItemLayout
     public bool? Static { get; init; }
 
     public RepeatLayout? Repeat { get; init; }
+
+    /// <summary>False breaks the piece silently: no break sound is given to it.</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>False breaks the piece without a cloud of dust.</summary>
+    public bool Dust { get; init; } = true;
 }

@@ -28,4 +28,7 @@ public sealed class MapLayout
     public List<FurnitureGroupLayout> Furniture { get; init; } = new();
 
     public List<SpawnGroupLayout> SpawnGroups { get; init; } = new();
+
+    /// <summary>Explosives, hanging lamps and signs, land mines and damage volumes.</summary>
+    public List<PropLayout> Props { get; init; } = new();
 }
