@@ -27,7 +27,10 @@ public static class WalkBench
     {
         Console.WriteLine("Walking the player through every map: movement cost per frame (ms), distance walked (m)");
         // A short walk first, so compiling the code is not counted as walking.
-        Walk(MapCatalog.All[0].Scene, "warm-up", 1f / 60f, 300, report: false);
+        foreach (var (_, frameTime, _) in Paces)
+        {
+            Walk(MapCatalog.All[0].Scene, "warm-up", frameTime, (int)(5f / frameTime), report: false);
+        }
         foreach (var map in MapCatalog.All)
         {
             foreach (var (pace, frameTime, frames) in Paces)
