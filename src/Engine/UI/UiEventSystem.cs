@@ -36,6 +36,8 @@ public sealed class UiEventSystem
     {
         _world = world;
         world.AddPhaseHandler(FramePhase.BeforeFrameStep, Process);
+        // Every screen has a canvas, so the fullscreen keys work everywhere.
+        WindowMode.For(world);
     }
 
     /// <summary>Every canvas of the world, live or not; canvases add themselves.</summary>
@@ -249,7 +251,7 @@ public sealed class UiEventSystem
         {
             Move(new Vector2(1, 0));
         }
-        else if (input.GetKeyDown(Key.Enter) && Focused != null)
+        else if (input.GetKeyDown(Key.Enter) && Focused != null && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt))
         {
             CollectReachable();
             if (_reachable.Contains(Focused))
