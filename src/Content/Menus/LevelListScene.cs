@@ -28,7 +28,8 @@ public static class LevelListScene
 
         var colour = MenuPalette.MapColors[map];
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
-        MenuChrome.Background(canvas);
+        // Esc goes back to the map screen, as the back button does.
+        MenuChrome.Background(canvas).SceneObject.AddComponent<UiBackAction>().OnBack.Add(menu, nameof(Menu.BackMap));
         int first = MapTable.FirstLevel(map);
         MenuChrome.Header(canvas, MapLabels.ChineseName(map) + " · " + MapLabels.EnglishName(map),
             string.Create(CultureInfo.InvariantCulture, $"关卡 {first}–{first + MapTable.LevelsPerMap - 1}  ·  选择一个关卡"), colour);
