@@ -64,13 +64,13 @@ public sealed class GameOptions
 
     public bool Fullscreen => Read(FullscreenKey, 0) == 1;
 
-    /// <summary>The chosen window size, one of <see cref="WindowMode.Sizes"/>.</summary>
+    /// <summary>The chosen window size, one of <see cref="WindowMode.Sizes"/>; until one is chosen, the window's own.</summary>
     public (int Width, int Height) WindowSize
     {
         get
         {
-            var wanted = (Read(WindowWidthKey, 1280), Read(WindowHeightKey, 720));
-            return Array.IndexOf(WindowMode.Sizes, wanted) >= 0 ? wanted : (1280, 720);
+            var wanted = (Read(WindowWidthKey, 0), Read(WindowHeightKey, 0));
+            return Array.IndexOf(WindowMode.Sizes, wanted) >= 0 ? wanted : (_world.Screen.Width, _world.Screen.Height);
         }
     }
 
@@ -134,10 +134,10 @@ public sealed class GameOptions
         audio.SetBusVolume(AudioBus.Effects, EffectsVolume / 1000f);
 
         var window = WindowMode.For(_world);
-        var (width, height) = WindowSize;
-        if (_world.Settings.GetInt(WindowWidthKey) != 0)
+        var chosen = (Read(WindowWidthKey, 0), Read(WindowHeightKey, 0));
+        if (Array.IndexOf(WindowMode.Sizes, chosen) >= 0)
         {
-            window.SetSize(width, height);
+            window.SetSize(chosen.Item1, chosen.Item2);
         }
 
         window.SetFullscreen(Fullscreen);

@@ -86,7 +86,9 @@ public static class MapSelectScene
         unlock.BuyPanel2 = panels[1];
         unlock.BuyPanel3 = panels[2];
         unlock.BuyPanel4 = panels[3];
-        unlock.SceneObject.AddComponent<SelectionWindowKeeper>().Unlock = unlock;
+        var keeper = unlock.SceneObject.AddComponent<SelectionWindowKeeper>();
+        keeper.Unlock = unlock;
+        keeper.OtherOffers.Add(allMaps);
         var hider = unlock.SceneObject.AddComponent<HideWhenAllMapsOpen>();
         hider.Targets.AddRange(offers);
         unlock.SceneObject.AddComponent<UnlockFeedback>().Toast = UnlockToast(canvas);
@@ -278,9 +280,9 @@ public static class MapSelectScene
         pill.OutlineColor = MenuPalette.Accent;
         pill.OutlineWidth = 2;
         pill.RaycastTarget = false;
-        pill.Place(MenuChrome.BottomCentre, new Vector2(620, 52), new Vector2(0, -116));
-        var text = UiKit.Label(pill.SceneObject, "Text", "", 19, MenuPalette.Text);
-        text.Stretch(Vector2.Zero, Vector2.One, 6);
+        pill.Place(MenuChrome.BottomCentre, new Vector2(620, 42), new Vector2(0, -106));
+        var text = UiKit.Label(pill.SceneObject, "Text", "", 18, MenuPalette.Text);
+        text.Stretch(Vector2.Zero, Vector2.One, 4);
         var toast = pill.SceneObject.AddComponent<Toast>();
         toast.Text = text;
         pill.SceneObject.SetActive(false);

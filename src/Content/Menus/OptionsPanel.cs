@@ -181,7 +181,20 @@ public static class OptionsPanel
     private static void StepWindowSize(GameOptions options, int step)
     {
         var sizes = Engine.UI.WindowMode.Sizes;
-        int at = Math.Max(0, Array.IndexOf(sizes, options.WindowSize));
+        var current = options.WindowSize;
+        int at = Array.IndexOf(sizes, current);
+        if (at < 0)
+        {
+            // A window of another size: the first step goes to the nearest offered size that way.
+            at = 0;
+            while (at < sizes.Length - 1 && sizes[at].Width < current.Width)
+            {
+                at++;
+            }
+
+            step = step > 0 && sizes[at].Width > current.Width ? 0 : step;
+        }
+
         var next = sizes[Math.Clamp(at + step, 0, sizes.Length - 1)];
         options.SetWindowSize(next.Width, next.Height);
     }
