@@ -55,7 +55,7 @@ public static class MainScene
         footer.Place(MenuChrome.BottomLeft, new Vector2(700, 30), new Vector2(96 + 350, -36));
 
         // Built last, so they draw over the screen: the options window, then the quit question.
-        settings.OnClick.Add(OptionsPanel.Build(canvas).Open);
+        settings.OnClick.Add(OptionsPanel.Build(canvas), nameof(OptionsPanelView.Open));
         var confirm = QuitConfirm(canvas, quit);
         shade.SceneObject.AddComponent<UiBackAction>().OnBack.Add(confirm, nameof(PanelToggle.Show));
     }

@@ -38,7 +38,7 @@ public static class OptionsPanel
         scrim.Stretch(Vector2.Zero, Vector2.One);
         var view = scrim.SceneObject.AddComponent<OptionsPanelView>();
         view.OnClose = onClose;
-        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(view.Back);
+        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(view, nameof(OptionsPanelView.Back));
 
         var options = GameOptions.For(canvas.World);
         var main = Card(scrim.SceneObject, "Main", "设置", "OPTIONS");
@@ -69,12 +69,12 @@ public static class OptionsPanel
 
         var keysButton = MenuChrome.BigButton(main.SceneObject, "KeyBindings", "按键设置", "KEY BINDINGS", ButtonStyle.Secondary, new Vector2(ColumnWidth, 64));
         Place(keysButton, RightColumn, y + 24, ColumnWidth, 64);
-        keysButton.OnClick.Add(view.ShowKeyBindings);
+        keysButton.OnClick.Add(view, nameof(OptionsPanelView.ShowKeyBindings));
         view.KeyBindingsButton = keysButton.SceneObject;
 
         var done = MenuChrome.BigButton(main.SceneObject, "Done", "完成", "DONE", ButtonStyle.Primary, new Vector2(240, 64));
         done.Place(new Vector2(0.5f, 1), new Vector2(240, 64), new Vector2(0, -48));
-        done.OnClick.Add(view.Close);
+        done.OnClick.Add(view, nameof(OptionsPanelView.Close));
 
         KeyBindingsPage(view, scrim.SceneObject);
         view.Refresh();
@@ -95,7 +95,7 @@ public static class OptionsPanel
         content.OffsetMax = new Vector2(-LeftColumn, -100);
         var back = MenuChrome.BigButton(page.SceneObject, "Back", "返回", "BACK", ButtonStyle.Primary, new Vector2(240, 64));
         back.Place(new Vector2(0.5f, 1), new Vector2(240, 64), new Vector2(0, -48));
-        back.OnClick.Add(view.ShowMainPage);
+        back.OnClick.Add(view, nameof(OptionsPanelView.ShowMainPage));
         view.KeyBindingsPage = page.SceneObject;
         view.KeyBindingsContent = content.SceneObject;
         page.SceneObject.SetActive(false);
