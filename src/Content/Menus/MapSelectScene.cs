@@ -148,7 +148,7 @@ public static class MapSelectScene
         survival.OnClick.Add(menu, nameof(Menu.aSurvivalMode));
 
         // Over the non-stop entry until level 50 is reached; the map screen hides it then.
-        var cover = MenuChrome.LockCover(window, "UnlockNonstopmode", "无尽模式  ·  第 50 关后解锁\nNON-STOP  ·  LEVEL 50", 48, 0.5f, wide: true);
+        var cover = MenuChrome.LockCover(window, "UnlockNonstopmode", "无尽模式\n第 50 关后解锁\nNON-STOP · LEVEL 50", 40, 0.5f, wide: true);
         MenuChrome.PlaceInColumn(cover, 0, 2, RowTop, RowHeight, 16, 0, 0.5f);
         maps.UnlockNonstopmode = cover.SceneObject;
     }
@@ -378,6 +378,8 @@ public static class MapSelectScene
         content.Stretch(Vector2.Zero, Vector2.One);
         var text = UiKit.Label(content.SceneObject, "Text",
             "本游戏适合 16 岁及以上玩家。\n游戏中的打斗与破坏均为虚构内容。\n请合理安排游戏时间，注意休息。", 20, MenuPalette.Text, TextAnchor.UpperLeft);
+        // The platform's notice can be long: it wraps.
+        text.ShrinkToFit = false;
         text.Stretch(Vector2.Zero, Vector2.One);
         var ok = MenuChrome.BigButton(panel.SceneObject, "Close", "知道了", "OK", ButtonStyle.Primary, new Vector2(220, 64));
         ok.Place(new Vector2(0.5f, 1), new Vector2(220, 64), new Vector2(0, -52));

@@ -268,7 +268,13 @@ public sealed unsafe class UiRenderer
         }
 
         var rect = text.ComputeRect(w, h);
-        DrawTextBlock(text.Text, rect, text.FontSize * text.CanvasScale(h), text.Color, text.Alignment, text.Outline, true);
+        float size = text.FontSize * text.CanvasScale(h);
+        if (text.ShrinkToFit)
+        {
+            size = _layout.FitSize(text.Text, size, rect.Width);
+        }
+
+        DrawTextBlock(text.Text, rect, size, text.Color, text.Alignment, text.Outline, !text.ShrinkToFit);
     }
 
     private void DrawScreenText(ScreenText text, int w, int h)
