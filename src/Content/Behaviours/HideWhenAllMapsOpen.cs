@@ -12,7 +12,7 @@ public sealed class HideWhenAllMapsOpen : Component
 {
     public List<SceneObject> Targets = new();
 
-    public static bool AllMapsOpen(Engine.Storage.ISettingsStore settings)
+    private static bool AllMapsOpen(Engine.Storage.ISettingsStore settings)
     {
         if (settings.GetInt(StoredKeys.Moshi, 0) == 1)
         {

@@ -13,8 +13,6 @@ public sealed class Toast : Component
 
     private double _until;
 
-    public bool IsShowing => SceneObject.ActiveSelf;
-
     public string Message => Text!.Text;
 
     public void Show(string message)

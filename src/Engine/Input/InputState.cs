@@ -74,9 +74,6 @@ public sealed class InputState
     /// <summary>Whether the button was held in the frame before this one.</summary>
     public bool WasMouseButtonHeld(MouseButton button) => _previous.MouseHeld[(int)button];
 
-    /// <summary>Whether the key was held in the frame before this one.</summary>
-    public bool WasKeyHeld(Key key) => _previous.KeysHeld[(int)key];
-
     /// <summary>
     /// Named axes: "Mouse X" and "Mouse Y" (scaled movement), "Horizontal" (A/D, arrows) and
     /// "Vertical" (W/S, arrows) from -1 to 1, "Mouse ScrollWheel".

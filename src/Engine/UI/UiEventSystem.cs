@@ -83,14 +83,6 @@ public sealed class UiEventSystem
         }
     }
 
-    /// <summary>The buttons on screen the player can reach now, in reading order: interactable and not covered.</summary>
-    public IReadOnlyList<UiButton> ReachableButtons()
-    {
-        UiTree.Collect(_world, _canvasBuffer, _elements);
-        CollectReachable();
-        return _reachable;
-    }
-
     private void Process()
     {
         Canvases.RemoveAll(static c => c.IsDestroyed);

@@ -76,6 +76,32 @@ public class EdgeTests
         Assert.Equal((1, 1, 2), (probe.Downs, probe.Ups, probe.HeldFrames));
     }
 
+    [Fact]
+    public void A_recorded_tap_replays_as_a_tap()
+    {
+        var script = new ScriptedInput();
+        var recorder = new RecordingInputSource(script);
+        using (var host = new Shatterhouse.Engine.Hosting.HeadlessHost(new Shatterhouse.Engine.Hosting.WorldServices { Input = recorder, Log = new Log() }))
+        {
+            host.Step();
+            script.Tap(Key.Space);
+            script.Click();
+            host.Step(2);
+        }
+
+        var text = new StringWriter();
+        recorder.Recording.Save(text);
+        using var replay = new Shatterhouse.Engine.Hosting.HeadlessHost(new Shatterhouse.Engine.Hosting.WorldServices
+        {
+            Input = new ReplayInputSource(InputRecording.Load(new StringReader(text.ToString()))),
+            Log = new Log(),
+        });
+        var probe = replay.World.CreateObject("probe").AddComponent<KeyProbe>();
+        replay.Step(4);
+
+        Assert.Equal((1, 1, 0, 1, 1), (probe.Downs, probe.Ups, probe.HeldFrames, probe.MouseDowns, probe.MouseUps));
+    }
+
     private sealed class KeyProbe : Component
     {
         public Key Watched = Key.Space;
