@@ -31,6 +31,7 @@ public sealed class UiEventSystem
     private Vector2 _lastClickPosition;
     private UiButton? _lastClicked;
     private Vector2 _lastMouse;
+    private bool _walkingByKeys;
 
     private UiEventSystem(World world)
     {
@@ -107,16 +108,12 @@ public sealed class UiEventSystem
             Focus(null);
         }
 
-        if (Focused != null && (!Focused.IsAlive || !Focused.IsActiveAndEnabled))
-        {
-            Focus(null);
-        }
-
         UiButton? over = null;
         if (!input.CursorCaptured)
         {
             UiTree.Collect(_world, _canvasBuffer, _elements);
             over = ButtonAt(input.MousePosition);
+            KeepFocusReachable(newScreen);
         }
 
         if (Hovered != null && Hovered != over)
@@ -177,6 +174,7 @@ public sealed class UiEventSystem
         {
             // The pointer took over from the keys.
             Focus(null);
+            _walkingByKeys = false;
         }
 
         _lastMouse = mouse;
@@ -214,6 +212,31 @@ public sealed class UiEventSystem
         }
     }
 
+    /// <summary>
+    /// While the player walks the menus by keys, the focus follows what shows: into a panel that opens over it,
+    /// back out when it closes, onto the first button of a new screen.
+    /// </summary>
+    private void KeepFocusReachable(bool newScreen)
+    {
+        if (!_walkingByKeys)
+        {
+            return;
+        }
+
+        bool lost = Focused == null || !Focused.IsAlive || !Focused.IsActiveAndEnabled;
+        if (!lost && !newScreen)
+        {
+            var rect = Focused!.ComputeRect(_world.Screen.Width, _world.Screen.Height);
+            lost = ButtonAt(rect.Center) != Focused;
+        }
+
+        if (lost)
+        {
+            CollectReachable();
+            Focus(_reachable.Count > 0 ? _reachable[0] : null);
+        }
+    }
+
     private void Keys(InputState input)
     {
         if (input.GetKeyDown(Key.Escape))
@@ -223,6 +246,11 @@ public sealed class UiEventSystem
         }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
+        {
+            _walkingByKeys = true;
+        }
+
         if (input.GetKeyDown(Key.Tab))
         {
             Cycle(shift ? -1 : 1);

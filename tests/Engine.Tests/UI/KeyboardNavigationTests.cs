@@ -127,6 +127,27 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void The_focus_follows_a_dialog_that_opens_over_it_and_comes_back_when_it_closes()
+    {
+        using var t = new TestWorld();
+        var s = Build(t);
+        t.Step();
+        Tap(t, Key.Down);
+        Tap(t, Key.Down);
+        Assert.Same(s.Left, Focused(t));
+
+        s.Dialog.SceneObject.SetActive(true);
+        t.Step();
+        Assert.Same(s.DialogButton, Focused(t));
+        Tap(t, Key.Enter);
+        Assert.Equal(new[] { "Ok" }, s.Clicked);
+
+        s.Dialog.SceneObject.SetActive(false);
+        t.Step();
+        Assert.Same(s.Top, Focused(t));
+    }
+
+    [Fact]
     public void Moving_the_mouse_takes_the_focus_away()
     {
         using var t = new TestWorld();
