@@ -30,7 +30,8 @@ public sealed class WorldSystems
     /// </summary>
     internal void AddEngineSystems(World world)
     {
-        // Before the frame steps: the pointer reaches the UI first, then agents move.
+        // Before the frame steps: the fullscreen keys on every screen, the pointer reaches the UI, then agents move.
+        Add(WindowMode.Create(world));
         Add(UiEventSystem.Create(world));
         Add(NavMesh.Create(world));
         Add(NavMeshSystem.Create(world));

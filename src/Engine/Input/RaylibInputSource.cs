@@ -2,23 +2,43 @@ using Raylib_cs;
 
 namespace Shatterhouse.Engine.Input;
 
-/// <summary>Reads the window's keyboard and mouse once a frame; needs an open window.</summary>
+/// <summary>
+/// Reads the window's keyboard and mouse once a frame; needs an open window. Presses come from raylib's
+/// key queue and the mouse button events, so a tap that went down and up between two frames is kept.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] NativeKeys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeysByNative = BuildNativeLookup();
     private bool _captured;
 
     public void Poll(InputFrame frame)
     {
-        var keys = frame.KeysHeld;
         for (int i = 1; i < NativeKeys.Length; i++)
         {
-            keys[i] = NativeKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(NativeKeys[i]);
+            var native = NativeKeys[i];
+            if (native == KeyboardKey.Null)
+            {
+                continue;
+            }
+
+            frame.KeysHeld[i] = Raylib.IsKeyDown(native);
+            frame.KeysPressed[i] = Raylib.IsKeyPressed(native);
+            frame.KeysReleased[i] = Raylib.IsKeyReleased(native);
         }
 
-        frame.MouseHeld[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        frame.MouseHeld[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        frame.MouseHeld[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        // The queue holds every key that went down since the last frame, also those already up again.
+        for (int native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+        {
+            if (KeysByNative.TryGetValue((KeyboardKey)native, out var key))
+            {
+                frame.KeysPressed[(int)key] = true;
+                frame.KeysReleased[(int)key] |= !frame.KeysHeld[(int)key];
+            }
+        }
+
+        MouseButtonEvents.Read(frame);
+        GamepadMenuKeys.Read(frame);
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
@@ -41,6 +61,20 @@ public sealed class RaylibInputSource : IInputSource
         {
             Raylib.EnableCursor();
         }
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildNativeLookup()
+    {
+        var lookup = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < NativeKeys.Length; i++)
+        {
+            if (NativeKeys[i] != KeyboardKey.Null)
+            {
+                lookup[NativeKeys[i]] = (Key)i;
+            }
+        }
+
+        return lookup;
     }
 
     private static KeyboardKey[] BuildKeyMap()

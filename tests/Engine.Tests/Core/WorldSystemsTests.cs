@@ -14,7 +14,7 @@ public class WorldSystemsTests
 {
     private static readonly Type[] FrameOrder =
     {
-        typeof(UiEventSystem), typeof(NavMesh), typeof(NavMeshSystem), typeof(PhysicsWorld), typeof(AnimationSystem),
+        typeof(WindowMode), typeof(UiEventSystem), typeof(NavMesh), typeof(NavMeshSystem), typeof(PhysicsWorld), typeof(AnimationSystem),
         typeof(ParticleSimulation), typeof(AudioSystem), typeof(RenderSettings), typeof(QualitySettings),
         typeof(ImageEffectShaders), typeof(RenderScene), typeof(PlatformOverlay),
     };
