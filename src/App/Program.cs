@@ -6,6 +6,7 @@ using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.Storage;
+using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Platform;
 
 namespace Shatterhouse.App;
@@ -162,6 +163,7 @@ public static class Program
         using (host)
         {
             platform.Attach(host.World);
+            WindowMode.For(host.World).Control = new RaylibWindowControl();
             var audio = AudioSystem.Install(host.World, new RaylibAudioBackend());
             try
             {

@@ -55,6 +55,8 @@ public static class SceneList
             StartScene.CreateBridge(world, cheating);
         }
 
+        // The player's options take effect before the first frame.
+        GameOptions.For(world);
         world.LoadSceneNow(scene);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
@@ -19,8 +20,10 @@ public sealed class GameWorld : IDisposable
 
     private readonly Pointer _pointer;
 
-    public GameWorld(bool cheating = false, int seed = 7)
+    /// <summary>A new run of the game; with <paramref name="settings"/>, a restart on what an earlier run stored.</summary>
+    public GameWorld(bool cheating = false, int seed = 7, MemorySettingsStore? settings = null)
     {
+        Settings = settings ?? new MemorySettingsStore();
         SharedState.Reset();
         Host = new HeadlessHost(
             new WorldServices
@@ -40,7 +43,7 @@ public sealed class GameWorld : IDisposable
 
     public World World => Host.World;
 
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; }
 
     public ListLogSink LogLines { get; } = new();
 
@@ -89,6 +92,27 @@ public sealed class GameWorld : IDisposable
     /// on top of it there gets the click, as it would for a player.
     /// </summary>
     public void Click(string handler, object? argument = null) => _pointer.Click(handler, argument);
+
+    /// <summary>Moves the mouse to the middle of an object's element and lets a frame pass.</summary>
+    public void PointAt(UiElement element)
+    {
+        var rect = element.ComputeRect(World.Screen.Width, World.Screen.Height);
+        Input.MoveMouseTo(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        Host.Step();
+    }
+
+    /// <summary>
+    /// A double click on the button bound to <paramref name="handler"/>: two quick clicks, each shorter than a
+    /// frame, <paramref name="framesBetween"/> frames apart, as a player's finger does it.
+    /// </summary>
+    public void DoubleClick(string handler, int framesBetween = 2)
+    {
+        PointAt(Button(handler));
+        Input.Click();
+        Host.Step(framesBetween + 1);
+        Input.Click();
+        Host.Step(4);
+    }
 
     public void Tap(Key key)
     {

@@ -9,18 +9,21 @@ namespace Shatterhouse.App.Platform;
 
 /// <summary>
 /// The desktop's rewarded video: an overlay over every scene with a title, a moving picture, a count-down in
-/// real time (it runs while the game is paused) and a close button. A completed count-down grants the reward;
-/// closing early grants nothing. Requests that arrive while one plays wait their turn.
+/// real time (it runs while the game is paused) and a close button, in Chinese with small English lines as
+/// the menus are. A completed count-down grants the reward; closing early (the button or Esc) grants nothing.
+/// Requests that arrive while one plays wait their turn.
 /// </summary>
 public sealed class RewardedVideoPanel : Component
 {
     public const string RewardMessage = "RewardCallBack";
     public const int OverlaySortOrder = 10_000;
     private const float PictureTravel = 220f;
+    private static readonly Color SubtitleColor = new(0.75f, 0.78f, 0.86f);
 
     private readonly Queue<string> _requests = new();
     private Action<string> _grant = static _ => { };
     private UiText _countdown = null!;
+    private UiText _countdownEnglish = null!;
     private UiImage _progress = null!;
     private UiImage _bar = null!;
     private UiImage _glow = null!;
@@ -50,17 +53,18 @@ public sealed class RewardedVideoPanel : Component
         backdrop.Color = new Color(0, 0, 0, 0.78f);
 
         var window = world.CreateObject("Window", root.Transform).AddComponent<UiPanel>();
-        window.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 420));
+        window.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 460));
         window.Color = new Color(0.1f, 0.11f, 0.15f, 0.98f);
         window.Roundness = 0.08f;
         window.OutlineColor = new Color(1, 1, 1, 0.3f);
         window.OutlineWidth = 2;
 
-        var title = Text(world, window, "Title", "Rewarded video", 30, new Vector2(0.5f, 0.1f), new Vector2(600, 44));
+        var title = Text(world, window, "Title", "奖励视频", 30, new Vector2(0.5f, 0.08f), new Vector2(600, 40));
         title.Color = new Color(1f, 0.85f, 0.3f);
+        Text(world, window, "English", "REWARDED VIDEO", 14, new Vector2(0.5f, 0.14f), new Vector2(600, 22)).Color = SubtitleColor;
 
         var screen = world.CreateObject("Video", window.Transform).AddComponent<UiPanel>();
-        screen.Place(new Vector2(0.5f, 0.45f), new Vector2(560, 220));
+        screen.Place(new Vector2(0.5f, 0.43f), new Vector2(560, 210));
         screen.Color = new Color(0.02f, 0.02f, 0.04f, 1f);
 
         var glow = world.CreateObject("Glow", screen.Transform).AddComponent<UiImage>();
@@ -69,28 +73,37 @@ public sealed class RewardedVideoPanel : Component
         bar.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 170));
 
         var progressBack = world.CreateObject("ProgressBack", window.Transform).AddComponent<UiPanel>();
-        progressBack.Place(new Vector2(0.5f, 0.77f), new Vector2(560, 14));
+        progressBack.Place(new Vector2(0.5f, 0.715f), new Vector2(560, 14));
         progressBack.Color = new Color(1, 1, 1, 0.15f);
         var progress = world.CreateObject("Progress", progressBack.Transform).AddComponent<UiImage>();
         progress.Stretch(Vector2.Zero, Vector2.One);
         progress.Color = new Color(0.35f, 0.8f, 0.4f);
         progress.FillAmount = 0;
 
-        var countdown = Text(world, window, "Countdown", "", 22, new Vector2(0.3f, 0.9f), new Vector2(300, 36));
+        var countdown = Text(world, window, "Countdown", "", 22, new Vector2(0.3f, 0.83f), new Vector2(320, 32));
+        var countdownEnglish = Text(world, window, "CountdownEnglish", "", 14, new Vector2(0.3f, 0.89f), new Vector2(320, 22));
+        countdownEnglish.Color = SubtitleColor;
+        Text(world, window, "Note", "提前关闭将不会获得奖励  ·  CLOSING EARLY GIVES NO REWARD", 14, new Vector2(0.5f, 0.955f), new Vector2(600, 22))
+            .Color = SubtitleColor;
 
         var close = world.CreateObject("Close", window.Transform).AddComponent<UiButton>();
-        close.Place(new Vector2(0.8f, 0.9f), new Vector2(160, 44));
-        Text(world, close, "Label", "Close", 22, new Vector2(0.5f, 0.5f), new Vector2(160, 44));
+        close.Place(new Vector2(0.8f, 0.86f), new Vector2(170, 56));
+        Text(world, close, "Label", "关闭", 22, new Vector2(0.5f, 0.4f), new Vector2(170, 30));
+        Text(world, close, "English", "CLOSE", 13, new Vector2(0.5f, 0.78f), new Vector2(170, 18)).Color = SubtitleColor;
+        // Esc closes the video as the button does.
+        var back = backdrop.SceneObject.AddComponent<UiBackAction>();
 
         var panel = root.AddComponent<RewardedVideoPanel>();
         panel.Duration = duration;
         panel._grant = grant;
         panel._countdown = countdown;
+        panel._countdownEnglish = countdownEnglish;
         panel._progress = progress;
         panel._bar = bar;
         panel._glow = glow;
         panel.CloseButton = close;
         close.OnClick.Add(panel.Close);
+        back.OnBack.Add(panel.Close);
         root.SetActive(false);
         return panel;
     }
@@ -139,7 +152,9 @@ public sealed class RewardedVideoPanel : Component
         if (secondsLeft != _shownSeconds)
         {
             _shownSeconds = secondsLeft;
-            _countdown.Text = "Reward in " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+            var seconds = secondsLeft.ToString(CultureInfo.InvariantCulture);
+            _countdown.Text = seconds + " 秒后获得奖励";
+            _countdownEnglish.Text = "REWARD IN " + seconds + " S";
         }
 
         Animate(elapsed);

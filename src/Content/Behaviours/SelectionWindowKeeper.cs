@@ -13,6 +13,9 @@ public sealed class SelectionWindowKeeper : Component
 {
     public UnlockLevel? Unlock;
 
+    /// <summary>Offer panels of the screen besides the four chapter offers (the all-maps offer).</summary>
+    public List<SceneObject> OtherOffers = new();
+
     protected override void LateUpdate()
     {
         var unlock = Unlock;
@@ -24,6 +27,14 @@ public sealed class SelectionWindowKeeper : Component
         if (IsOpen(unlock.BuyPanel1) || IsOpen(unlock.BuyPanel2) || IsOpen(unlock.BuyPanel3) || IsOpen(unlock.BuyPanel4))
         {
             return;
+        }
+
+        for (int i = 0; i < OtherOffers.Count; i++)
+        {
+            if (IsOpen(OtherOffers[i]))
+            {
+                return;
+            }
         }
 
         unlock.LevelWindow.SetActive(true);

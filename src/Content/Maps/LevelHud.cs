@@ -30,8 +30,6 @@ public static class LevelHud
     public static DinosaurCount Build(World world)
     {
         var canvas = UiKit.Canvas(world, "HUD", 10).SceneObject;
-        Backing(canvas, "ScoreBacking", new Vector2(0, 0), new Vector2(12, 12), new Vector2(330, 108));
-        Backing(canvas, "TimerBacking", new Vector2(1, 0), new Vector2(-222, 12), new Vector2(-12, 56));
 
         var controllerObject = world.CreateObject(ControllerName);
         var timer = controllerObject.AddComponent<ScreenText>();
@@ -56,6 +54,8 @@ public static class LevelHud
         goalText.horizontalOffset = ScoreX;
         goalText.verticalOffset = GoalLine;
         goalText.fontScale = 0.028f;
+        Backing(canvas, "ScoreBacking", new Vector2(0, 0), new Vector2(12, 12), new Vector2(330, 108), score.GetComponent<ScreenText>()!, goal.GetComponent<ScreenText>()!);
+        Backing(canvas, "TimerBacking", new Vector2(1, 0), new Vector2(-222, 12), new Vector2(-12, 56), timer);
 
         controller.begin = Intro(canvas);
         controller.win = EndPanel(canvas, controllerObject, "Win", "胜利", "VICTORY  ·  目标达成", HudGold);
@@ -67,10 +67,13 @@ public static class LevelHud
         return controller;
     }
 
-    private static void Backing(SceneObject canvas, string name, Vector2 anchor, Vector2 min, Vector2 max)
+    /// <summary>A dark box behind screen texts; it goes away while they are all empty.</summary>
+    private static void Backing(SceneObject canvas, string name, Vector2 anchor, Vector2 min, Vector2 max, params ScreenText[] contents)
     {
-        var panel = UiKit.Panel(canvas, name, Color.FromHex("#0b0e17a0"), 0.3f);
+        var panel = UiKit.Panel(canvas, name, Color.FromHex("#0b0e17e6"), 0.3f);
         panel.RaycastTarget = false;
+        panel.HideWhenEmpty = true;
+        panel.Contents.AddRange(contents);
         panel.AnchorMin = panel.AnchorMax = anchor;
         panel.OffsetMin = min;
         panel.OffsetMax = max;

@@ -30,7 +30,8 @@ public static class LevelListScene
         var record = MapCatalog.Get(map);
         var colour = record.Colour;
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
-        MenuChrome.Background(canvas);
+        // Esc goes back to the map screen, as the back button does.
+        MenuChrome.Background(canvas).SceneObject.AddComponent<UiBackAction>().OnBack.Add(menu, nameof(Menu.BackMap));
         int first = MapTable.FirstLevel(map);
         MenuChrome.Header(canvas, record.Name + " · " + record.EnglishName,
             string.Create(CultureInfo.InvariantCulture, $"关卡 {first}–{first + MapTable.LevelsPerMap - 1}  ·  选择一个关卡"), colour);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Ui;
+using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Text;
+using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 
 namespace Shatterhouse.Content.Menus;
@@ -40,18 +42,53 @@ public static class MainScene
         tagline.Place(new Vector2(0, 0), new Vector2(700, 36), new Vector2(350, 156));
 
         var start = MenuChrome.BigButton(block.SceneObject, "Start", "开始游戏", "START", ButtonStyle.Primary, new Vector2(340, 86));
-        start.AnchorMin = start.AnchorMax = new Vector2(0, 0);
-        start.OffsetMin = new Vector2(0, 232);
-        start.OffsetMax = new Vector2(340, 318);
+        PlaceInBlock(start, 226, 86);
         start.OnClick.Add(menu, nameof(Menu.Menu1));
 
+        var settings = MenuChrome.BigButton(block.SceneObject, "Options", "设置", "OPTIONS", ButtonStyle.Secondary, new Vector2(340, 70));
+        PlaceInBlock(settings, 328, 70);
+
         var exit = MenuChrome.BigButton(block.SceneObject, "Quit", "退出游戏", "QUIT", ButtonStyle.Secondary, new Vector2(340, 70));
-        exit.AnchorMin = exit.AnchorMax = new Vector2(0, 0);
-        exit.OffsetMin = new Vector2(0, 338);
-        exit.OffsetMax = new Vector2(340, 408);
+        PlaceInBlock(exit, 414, 70);
         exit.OnClick.Add(quit, nameof(QuitGame.Quit));
 
         var footer = UiKit.Label(canvas, "Footer", "五张地图 · 五十个关卡 · 无尽模式 · 生存模式", 17, MenuPalette.TextMuted.WithAlpha(0.8f), TextAnchor.MiddleLeft);
         footer.Place(MenuChrome.BottomLeft, new Vector2(700, 30), new Vector2(96 + 350, -36));
+
+        // Built last, so they draw over the screen: the options window, then the quit question.
+        settings.OnClick.Add(OptionsPanel.Build(canvas), nameof(OptionsPanelView.Open));
+        var confirm = QuitConfirm(canvas, quit);
+        shade.SceneObject.AddComponent<UiBackAction>().OnBack.Add(confirm, nameof(PanelToggle.Show));
+    }
+
+    private static void PlaceInBlock(UiButton button, float top, float height)
+    {
+        button.AnchorMin = button.AnchorMax = new Vector2(0, 0);
+        button.OffsetMin = new Vector2(0, top);
+        button.OffsetMax = new Vector2(340, top + height);
+    }
+
+    /// <summary>Esc on the main screen asks before the game closes.</summary>
+    private static PanelToggle QuitConfirm(SceneObject canvas, QuitGame quit)
+    {
+        var scrim = UiKit.Panel(canvas, "QuitConfirm", MenuPalette.Scrim);
+        scrim.Stretch(Vector2.Zero, Vector2.One);
+        var toggle = scrim.SceneObject.AddComponent<PanelToggle>();
+        toggle.Target = scrim.SceneObject;
+        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(toggle, nameof(PanelToggle.Hide));
+        var card = UiKit.Card(scrim.SceneObject, "Panel", 0.1f);
+        card.Place(MenuChrome.Centre, new Vector2(560, 250));
+        var title = UiKit.Label(card.SceneObject, "Title", "退出游戏？", 34, MenuPalette.Text);
+        title.Place(new Vector2(0.5f, 0), new Vector2(500, 46), new Vector2(0, 58));
+        var sub = UiKit.Label(card.SceneObject, "English", "QUIT THE GAME?  ·  进度已自动保存", 16, MenuPalette.TextMuted);
+        sub.Place(new Vector2(0.5f, 0), new Vector2(500, 26), new Vector2(0, 96));
+        var yes = MenuChrome.BigButton(card.SceneObject, "Quit", "退出", "QUIT", ButtonStyle.Primary, new Vector2(200, 72));
+        yes.Place(new Vector2(0.5f, 1), new Vector2(200, 72), new Vector2(-110, -60));
+        yes.OnClick.Add(quit, nameof(QuitGame.Quit));
+        var no = MenuChrome.BigButton(card.SceneObject, "Cancel", "取消", "CANCEL", ButtonStyle.Secondary, new Vector2(200, 72));
+        no.Place(new Vector2(0.5f, 1), new Vector2(200, 72), new Vector2(110, -60));
+        no.OnClick.Add(toggle, nameof(PanelToggle.Hide));
+        scrim.SceneObject.SetActive(false);
+        return toggle;
     }
 }

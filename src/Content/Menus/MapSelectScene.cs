@@ -35,7 +35,7 @@ public static class MapSelectScene
         MenuMusic.Create(world);
 
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
-        MenuChrome.Background(canvas);
+        MenuChrome.Background(canvas).SceneObject.AddComponent<UiBackAction>().OnBack.Add(menu, nameof(Menu.BackMain));
         MenuChrome.Header(canvas, "选择地图", "CHOOSE A MAP", MenuPalette.Accent);
         MenuChrome.BackButton(canvas, menu, nameof(Menu.BackMain));
 
@@ -67,20 +67,34 @@ public static class MapSelectScene
 
         ModeEntries(window.SceneObject, menu, maps);
         EnemySwitches(window.SceneObject, menu, maps);
-        PlatformBar(canvas, unlock);
+        var offers = PlatformBar(canvas, unlock);
 
         // The offers come last, so they draw over everything else while open.
         var panels = new SceneObject[4];
         for (int chapter = 1; chapter <= 4; chapter++)
         {
-            panels[chapter - 1] = OfferPanel(canvas, chapter, unlock, window.SceneObject);
+            panels[chapter - 1] = ChapterOfferPanel(canvas, chapter, unlock, window.SceneObject);
+        }
+
+        var allMaps = AllMapsOfferPanel(canvas, unlock, window.SceneObject);
+        foreach (var offer in offers)
+        {
+            var opener = offer.AddComponent<OfferOpener>();
+            opener.Window = window.SceneObject;
+            opener.Panel = allMaps;
+            offer.GetComponent<UiButton>()!.OnClick.Add(opener, nameof(OfferOpener.Open));
         }
 
         unlock.BuyPanel1 = panels[0];
         unlock.BuyPanel2 = panels[1];
         unlock.BuyPanel3 = panels[2];
         unlock.BuyPanel4 = panels[3];
-        unlock.SceneObject.AddComponent<SelectionWindowKeeper>().Unlock = unlock;
+        var keeper = unlock.SceneObject.AddComponent<SelectionWindowKeeper>();
+        keeper.Unlock = unlock;
+        keeper.OtherOffers.Add(allMaps);
+        var hider = unlock.SceneObject.AddComponent<HideWhenAllMapsOpen>();
+        hider.Targets.AddRange(offers);
+        unlock.SceneObject.AddComponent<UnlockFeedback>().Toast = UnlockToast(canvas);
     }
 
     private static void MapCard(SceneObject window, int map, Menu menu)
@@ -140,7 +154,7 @@ public static class MapSelectScene
         survival.OnClick.Add(menu, nameof(Menu.aSurvivalMode));
 
         // Over the non-stop entry until level 50 is reached; the map screen hides it then.
-        var cover = MenuChrome.LockCover(window, "UnlockNonstopmode", "无尽模式  ·  第 50 关后解锁\nNON-STOP  ·  LEVEL 50", 48, 0.5f, wide: true);
+        var cover = MenuChrome.LockCover(window, "UnlockNonstopmode", "无尽模式\n第 50 关后解锁\nNON-STOP · LEVEL 50", 40, 0.5f, wide: true);
         MenuChrome.PlaceInColumn(cover, 0, 2, RowTop, RowHeight, 16, 0, 0.5f);
         maps.UnlockNonstopmode = cover.SceneObject;
     }
@@ -154,7 +168,7 @@ public static class MapSelectScene
         box.OffsetMax = new Vector2(-8, RowTop + RowHeight);
         var title = UiKit.Label(box.SceneObject, "Title", "敌人", 24, MenuPalette.Text);
         title.Place(new Vector2(0, 0.5f), new Vector2(90, 40), new Vector2(58, -12));
-        var sub = UiKit.Label(box.SceneObject, "English", "ENEMIES", 13, MenuPalette.TextMuted);
+        var sub = UiKit.Label(box.SceneObject, "English", "ENEMIES", MenuChrome.MinimumSmallText, MenuPalette.TextMuted);
         sub.Place(new Vector2(0, 0.5f), new Vector2(90, 20), new Vector2(58, 16));
 
         var switches = EnemyCatalog.All;
@@ -176,7 +190,7 @@ public static class MapSelectScene
             label.AnchorMax = new Vector2(1, 0);
             label.OffsetMin = new Vector2(0, 6);
             label.OffsetMax = new Vector2(0, 34);
-            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].EnglishLabel, 11, MenuPalette.TextMuted);
+            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].EnglishLabel, MenuChrome.MinimumSmallText, MenuPalette.TextMuted);
             english.AnchorMin = new Vector2(0, 0);
             english.AnchorMax = new Vector2(1, 0);
             english.OffsetMin = new Vector2(0, 33);
@@ -196,45 +210,94 @@ public static class MapSelectScene
         maps.Easyvorlagcheck2 = marks[5];
     }
 
-    /// <summary>The offer of chapter n (map n): unlock it for a video, or close and go back to the maps.</summary>
-    private static SceneObject OfferPanel(SceneObject canvas, int chapter, UnlockLevel unlock, SceneObject levelWindow)
+    /// <summary>The offer of chapter n (map n): open it for a video, or close and go back to the maps.</summary>
+    private static SceneObject ChapterOfferPanel(SceneObject canvas, int chapter, UnlockLevel unlock, SceneObject levelWindow)
     {
-        var scrim = UiKit.Panel(canvas, "BuyPanel" + chapter, MenuPalette.Scrim);
+        var record = MapCatalog.Get(chapter);
+        string mapName = record.Name;
+        var (scrim, card, close) = OfferCard(canvas, "BuyPanel" + chapter, levelWindow, record.Colour, record.Picture,
+            "解锁 " + mapName, "观看一段视频，开放「" + mapName + "」地图：\n从第 1 天玩起，每通关一天开放下一天。");
+        var watch = MenuChrome.BigButton(card, "Watch", "观看视频", "WATCH A VIDEO", ButtonStyle.Primary, new Vector2(240, 76));
+        watch.Place(new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -64));
+        watch.OnClick.Add(unlock, nameof(UnlockLevel.UnlockChapter), chapter);
+        CloseButton(card, close);
+        return scrim;
+    }
+
+    /// <summary>The offer behind the unlock-all button: the same kind of panel as a chapter's, for every map at once.</summary>
+    private static SceneObject AllMapsOfferPanel(SceneObject canvas, UnlockLevel unlock, SceneObject levelWindow)
+    {
+        var (scrim, card, close) = OfferCard(canvas, "AllMapsPanel", levelWindow, MenuPalette.Accent, MapCatalog.Get(0).Picture,
+            "解锁全部地图", "观看一段视频，开放全部五张地图：\n每张地图从第 1 天玩起，每通关一天开放下一天。");
+        var watch = MenuChrome.BigButton(card, "Watch", "观看视频", "WATCH A VIDEO", ButtonStyle.Primary, new Vector2(240, 76));
+        watch.Place(new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -64));
+        var offer = watch.SceneObject.AddComponent<RewardOffer>();
+        offer.Receiver = unlock.SceneObject;
+        offer.ClassName = nameof(UnlockLevel);
+        offer.Method = nameof(UnlockLevel.MoshiCallBack);
+        watch.OnClick.Add(offer, nameof(RewardOffer.Watch));
+        // Like a chapter's offer, the panel gives way to the video.
+        var hide = scrim.AddComponent<PanelToggle>();
+        hide.Target = scrim;
+        watch.OnClick.Add(hide, nameof(PanelToggle.Hide));
+        CloseButton(card, close);
+        return scrim;
+    }
+
+    private static (SceneObject Scrim, SceneObject Card, ClosePanel Close) OfferCard(
+        SceneObject canvas, string name, SceneObject levelWindow, Color colour, Engine.Rendering.Texture picture, string title, string text)
+    {
+        var scrim = UiKit.Panel(canvas, name, MenuPalette.Scrim);
         scrim.Stretch(Vector2.Zero, Vector2.One);
         var close = scrim.SceneObject.AddComponent<ClosePanel>();
         close.LevelSel = levelWindow;
+        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(close, nameof(ClosePanel.ClosePanelClick));
 
-        var record = MapCatalog.Get(chapter);
         var card = UiKit.Card(scrim.SceneObject, "Panel", 0.1f);
-        card.Place(MenuChrome.Centre, new Vector2(620, 400), new Vector2(0, 20));
-        var picture = UiKit.Panel(card.SceneObject, "Picture", record.Colour, 0.2f);
-        picture.RaycastTarget = false;
-        picture.Place(new Vector2(0.5f, 0), new Vector2(200, 120), new Vector2(0, 86));
-        var icon = UiKit.Image(picture.SceneObject, "Icon", record.Picture);
+        card.Place(MenuChrome.Centre, new Vector2(620, 420), new Vector2(0, 20));
+        var frame = UiKit.Panel(card.SceneObject, "Picture", colour, 0.2f);
+        frame.RaycastTarget = false;
+        frame.Place(new Vector2(0.5f, 0), new Vector2(200, 120), new Vector2(0, 86));
+        var icon = UiKit.Image(frame.SceneObject, "Icon", picture);
         icon.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 100));
 
-        string mapName = record.Name;
-        var title = UiKit.Label(card.SceneObject, "Title", "解锁 " + mapName, 34, MenuPalette.Text);
-        title.Place(new Vector2(0.5f, 0), new Vector2(560, 46), new Vector2(0, 182));
-        var body = UiKit.Label(card.SceneObject, "Text", "观看一段视频，即可解锁「" + mapName + "」地图的全部关卡。", 20, MenuPalette.TextMuted);
-        body.Place(new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 236));
+        var heading = UiKit.Label(card.SceneObject, "Title", title, 34, MenuPalette.Text);
+        heading.Place(new Vector2(0.5f, 0), new Vector2(560, 46), new Vector2(0, 182));
+        var body = UiKit.Label(card.SceneObject, "Text", text, 19, MenuPalette.TextMuted);
+        body.Place(new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 240));
+        scrim.SceneObject.SetActive(false);
+        return (scrim.SceneObject, card.SceneObject, close);
+    }
 
-        var watch = MenuChrome.BigButton(card.SceneObject, "Watch", "观看视频", "WATCH A VIDEO", ButtonStyle.Primary, new Vector2(240, 76));
-        watch.Place(new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(-130, -64));
-        watch.OnClick.Add(unlock, nameof(UnlockLevel.UnlockChapter), chapter);
-        var back = MenuChrome.BigButton(card.SceneObject, "Close", "关闭", "CLOSE", ButtonStyle.Secondary, new Vector2(200, 76));
+    private static void CloseButton(SceneObject card, ClosePanel close)
+    {
+        var back = MenuChrome.BigButton(card, "Close", "关闭", "CLOSE", ButtonStyle.Secondary, new Vector2(200, 76));
         back.Place(new Vector2(0.5f, 1), new Vector2(200, 76), new Vector2(130, -64));
         back.OnClick.Add(close, nameof(ClosePanel.ClosePanelClick));
+    }
 
-        scrim.SceneObject.SetActive(false);
-        return scrim.SceneObject;
+    /// <summary>A short line over the bottom bar after an unlock or a video closed early.</summary>
+    private static Toast UnlockToast(SceneObject canvas)
+    {
+        var pill = UiKit.Panel(canvas, "Toast", MenuPalette.Night.WithAlpha(0.94f), 1f);
+        pill.OutlineColor = MenuPalette.Accent;
+        pill.OutlineWidth = 2;
+        pill.RaycastTarget = false;
+        pill.Place(MenuChrome.BottomCentre, new Vector2(620, 42), new Vector2(0, -106));
+        var text = UiKit.Label(pill.SceneObject, "Text", "", 18, MenuPalette.Text);
+        text.Stretch(Vector2.Zero, Vector2.One, 4);
+        var toast = pill.SceneObject.AddComponent<Toast>();
+        toast.Text = text;
+        pill.SceneObject.SetActive(false);
+        return toast;
     }
 
     /// <summary>
     /// The platform's buttons along the bottom: which of them show depends on the store the platform layer
-    /// names; until it answers only the video offer shows.
+    /// names; until it answers only the unlock-all offer shows. The store's buttons line up from the right, so
+    /// whichever show never reach the offer at the left. Returns the two unlock-all buttons.
     /// </summary>
-    private static void PlatformBar(SceneObject canvas, UnlockLevel unlock)
+    private static SceneObject[] PlatformBar(SceneObject canvas, UnlockLevel unlock)
     {
         var bar = UiKit.Group(canvas, "PlatformButtons");
         bar.AnchorMin = new Vector2(0, 1);
@@ -244,70 +307,66 @@ public static class MapSelectScene
         var buttons = bar.SceneObject.AddComponent<PlatformButtons>();
         var toggle = bar.SceneObject.AddComponent<PanelToggle>();
         var contact = bar.SceneObject.AddComponent<ContactButton>();
+        var row = bar.SceneObject.AddComponent<UiRowLayout>();
+        row.Spacing = 12;
 
-        var offer = AllMapsOffer(bar.SceneObject, "AdUnlockAll", unlock, new Vector2(0, 0.5f), new Vector2(180, 0));
+        var offer = AllMapsButton(bar.SceneObject, "AdUnlockAll");
         buttons.ADButton.Add(offer);
-        var offerHw = AllMapsOffer(bar.SceneObject, "AdUnlockAll_hw", unlock, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var offerHw = AllMapsButton(bar.SceneObject, "AdUnlockAll_hw");
         offerHw.SetActive(false);
         buttons.ADButton_hw.Add(offerHw);
 
         // Right to left: more games, feedback, privacy, contact, age rating. The platform buttons add the
         // handlers of the first three themselves.
-        float x = -66;
-        SmallButton(bar.SceneObject, "More", "更多游戏", ref x);
-        SmallButton(bar.SceneObject, "CCTS", "投诉反馈", ref x);
-        SmallButton(bar.SceneObject, "PA", "隐私政策", ref x);
-        SmallButton(bar.SceneObject, "CC", "联系客服", ref x).OnClick.Add(contact, nameof(ContactButton.Contact));
+        row.Items.Add(SmallButton(bar.SceneObject, "More", "更多游戏"));
+        row.Items.Add(SmallButton(bar.SceneObject, "CCTS", "投诉反馈"));
+        row.Items.Add(SmallButton(bar.SceneObject, "PA", "隐私政策"));
+        var cc = SmallButton(bar.SceneObject, "CC", "联系客服");
+        cc.OnClick.Add(contact, nameof(ContactButton.Contact));
+        row.Items.Add(cc);
         var age = UiKit.Button(bar.SceneObject, "AgeImage", "", ButtonStyle.Secondary, roundness: 0.3f);
-        age.Place(new Vector2(1, 0.5f), new Vector2(96, 52), new Vector2(x + 18, 0));
+        age.Place(new Vector2(1, 0.5f), new Vector2(112, 52));
         var badge = UiKit.Panel(age.SceneObject, "Badge", MenuPalette.On, 0.3f);
         badge.RaycastTarget = false;
         badge.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(26, 0));
         UiKit.Label(badge.SceneObject, "Text", "16+", 16, MenuPalette.TextDark).Stretch(Vector2.Zero, Vector2.One);
-        UiKit.Label(age.SceneObject, "Text", "适龄", 16, MenuPalette.Text).Place(new Vector2(1, 0.5f), new Vector2(44, 30), new Vector2(-26, 0));
+        UiKit.Label(age.SceneObject, "Text", "适龄", 17, MenuPalette.Text).Place(new Vector2(1, 0.5f), new Vector2(52, 30), new Vector2(-32, 0));
         age.OnClick.Add(toggle, nameof(PanelToggle.Show));
+        row.Items.Add(age);
         foreach (var name in new[] { "More", "CCTS", "PA", "CC", "AgeImage" })
         {
             bar.SceneObject.Transform.Find(name)!.SceneObject.SetActive(false);
         }
 
         toggle.Target = AgePanel(bar.SceneObject, toggle);
+        return new[] { offer, offerHw };
     }
 
-    private static SceneObject AllMapsOffer(SceneObject bar, string name, UnlockLevel unlock, Vector2 anchor, Vector2 offset)
+    /// <summary>The unlock-all button at the left of the bar; it opens the all-maps offer.</summary>
+    private static SceneObject AllMapsButton(SceneObject bar, string name)
     {
         var button = MenuChrome.BigButton(bar, name, "看视频 解锁全部地图", "WATCH A VIDEO · UNLOCK EVERY MAP", ButtonStyle.Secondary, new Vector2(360, 56));
-        button.Place(anchor, new Vector2(360, 56), offset);
-        var offer = button.SceneObject.AddComponent<RewardOffer>();
-        offer.Receiver = unlock.SceneObject;
-        offer.ClassName = nameof(UnlockLevel);
-        offer.Method = nameof(UnlockLevel.MoshiCallBack);
-        button.OnClick.Add(offer, nameof(RewardOffer.Watch));
+        button.Place(new Vector2(0, 0.5f), new Vector2(360, 56), new Vector2(180, 0));
         return button.SceneObject;
     }
 
-    private static UiButton SmallButton(SceneObject bar, string name, string label, ref float x)
+    private static UiButton SmallButton(SceneObject bar, string name, string label)
     {
         var button = UiKit.Button(bar, name, label, ButtonStyle.Secondary, 17, 0.5f);
-        button.Place(new Vector2(1, 0.5f), new Vector2(120, 44), new Vector2(x, 0));
-        x -= 132;
+        button.Place(new Vector2(1, 0.5f), new Vector2(120, 44));
         return button;
     }
 
     /// <summary>The age notice: its text comes from the platform layer; a button closes it.</summary>
     private static SceneObject AgePanel(SceneObject bar, PanelToggle toggle)
     {
-        var scrim = bar.World.CreateObject("AgePanel", bar.Transform).AddComponent<UiPanel>();
-        scrim.Color = MenuPalette.Scrim;
-        // The notice covers the whole screen although it sits under the bottom bar.
-        scrim.AnchorMin = new Vector2(0, 0);
-        scrim.AnchorMax = new Vector2(1, 0);
-        scrim.OffsetMin = new Vector2(-2000, -2000);
-        scrim.OffsetMax = new Vector2(2000, 2000);
+        var scrim = UiKit.Panel(bar, "AgePanel", MenuPalette.Scrim);
+        // The notice sits under the bar the platform buttons find it in, but covers the whole screen.
+        scrim.PlacedOnScreen = true;
+        scrim.Stretch(Vector2.Zero, Vector2.One);
+        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(toggle, nameof(PanelToggle.Hide));
         var panel = UiKit.Card(scrim.SceneObject, "Panel", 0.08f);
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0);
-        panel.OffsetMin = new Vector2(-320, -580);
-        panel.OffsetMax = new Vector2(320, -90);
+        panel.Place(MenuChrome.Centre, new Vector2(640, 490));
         var title = UiKit.Label(panel.SceneObject, "Title", "适龄提示", 30, MenuPalette.Text);
         title.Place(new Vector2(0.5f, 0), new Vector2(560, 44), new Vector2(0, 40));
         var scroll = UiKit.Panel(panel.SceneObject, "Scroll View", MenuPalette.Night.WithAlpha(0.6f), 0.06f);
@@ -322,6 +381,8 @@ public static class MapSelectScene
         content.Stretch(Vector2.Zero, Vector2.One);
         var text = UiKit.Label(content.SceneObject, "Text",
             "本游戏适合 16 岁及以上玩家。\n游戏中的打斗与破坏均为虚构内容。\n请合理安排游戏时间，注意休息。", 20, MenuPalette.Text, TextAnchor.UpperLeft);
+        // The platform's notice can be long: it wraps.
+        text.ShrinkToFit = false;
         text.Stretch(Vector2.Zero, Vector2.One);
         var ok = MenuChrome.BigButton(panel.SceneObject, "Close", "知道了", "OK", ButtonStyle.Primary, new Vector2(220, 64));
         ok.Place(new Vector2(0.5f, 1), new Vector2(220, 64), new Vector2(0, -52));

@@ -17,6 +17,9 @@ public static class MenuChrome
     public static readonly Vector2 BottomRight = new(1, 1);
     public static readonly Vector2 BottomLeft = new(0, 1);
 
+    /// <summary>The smallest text size the menus use, in reference pixels (screen pixels at 720 lines).</summary>
+    public const float MinimumSmallText = 13;
+
     /// <summary>The night-blue backdrop over the whole screen.</summary>
     public static UiImage Background(SceneObject canvas)
     {
@@ -66,7 +69,8 @@ public static class MenuChrome
         text.AnchorMin = new Vector2(0, 0);
         text.AnchorMax = new Vector2(1, 0.68f);
         text.OffsetMin = new Vector2(0, 6);
-        var sub = UiKit.Label(button.SceneObject, "English", english, size.Y * 0.17f, style.Label.WithAlpha(0.75f));
+        // Never under 13 px at 720 lines, so the English line stays readable on the smallest buttons.
+        var sub = UiKit.Label(button.SceneObject, "English", english, MathF.Max(MinimumSmallText, size.Y * 0.17f), style.Label.WithAlpha(0.8f));
         sub.AnchorMin = new Vector2(0, 0.6f);
         sub.AnchorMax = new Vector2(1, 1);
         sub.OffsetMax = new Vector2(0, -6);

@@ -21,6 +21,7 @@ public static class MenuMusic
         source.Loop = true;
         source.PlayOnAwake = true;
         source.Volume = 0.6f;
+        source.Bus = AudioBus.Music;
         return obj.AddComponent<Music>();
     }
 }

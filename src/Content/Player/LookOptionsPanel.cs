@@ -8,7 +8,7 @@ namespace Shatterhouse.Content.Player;
 /// <summary>The options page of the pause menu: mouse sensitivity, inverted look and field of view, stored and applied at once.</summary>
 public sealed class LookOptionsPanel : Component
 {
-    public const float SensitivityStep = 0.02f;
+    public const float SensitivityStep = 0.01f;
     public const float FieldOfViewStep = 5f;
 
     public UiText? sensitivityValue;

@@ -61,6 +61,8 @@ public static class UiKit
         label.FontSize = fontSize;
         label.Color = color;
         label.Alignment = alignment;
+        // A label is a phrase: on a narrow window it gets smaller rather than broken in two.
+        label.ShrinkToFit = true;
         return label;
     }
 

@@ -101,6 +101,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>The mixer bus whose volume scales this source: music or effects.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>True while any voice of the source (main clip, scheduled clip or one-shot) plays and is not paused.</summary>
     public bool IsPlaying => IsAlive && System.AnyVoicePlaying(this);
 

@@ -21,6 +21,7 @@ public sealed class AudioSystem : IDisposable
     private readonly List<AudioListener> _listeners = new();
     private double _lastAudioTime;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = { 1f, 1f };
     private bool _warnedVoiceLimit;
     private bool _disposed;
 
@@ -49,6 +50,12 @@ public sealed class AudioSystem : IDisposable
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The volume of one bus, 0 to 1, under the master volume.</summary>
+    public float GetBusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    public void SetBusVolume(AudioBus bus, float volume) =>
+        _busVolumes[(int)bus] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     /// <summary>The listener in use: the one enabled last among the enabled ones; null when none is.</summary>
     public AudioListener? ActiveListener => _listeners.Count > 0 ? _listeners[^1] : null;
@@ -300,7 +307,7 @@ public sealed class AudioSystem : IDisposable
     private void ComputeGains(AudioVoice voice)
     {
         var source = voice.Source!;
-        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale * _masterVolume;
+        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale * _masterVolume * _busVolumes[(int)source.Bus];
         var gain = volume <= 0f
             ? StereoGain.Silent
             : AudioSpatializer.Compute(

@@ -33,9 +33,10 @@ public sealed class WorldSystems
     {
         // What the player's input reads: the key bindings and the look options, both kept in the stored settings.
         Add(new InputBindings(world.Settings));
-        Add(new LookOptions(world.Settings));
+        Add(new LookOptions(world.Settings, world.Input));
 
-        // Before the frame steps: the pointer reaches the UI first, then agents move.
+        // Before the frame steps: the fullscreen keys on every screen, the pointer reaches the UI, then agents move.
+        Add(WindowMode.Create(world));
         Add(UiEventSystem.Create(world));
         Add(NavMesh.Create(world));
         Add(NavMeshSystem.Create(world));

@@ -3,11 +3,14 @@ using System.Numerics;
 namespace Shatterhouse.Engine.Input;
 
 /// <summary>
-/// Input captured frame by frame, so a play can be replayed on the headless host with the same seed. A frame
-/// with a gamepad plugged in has a fifth field: the held pad buttons, then its axes.
+/// Input captured frame by frame, so a play can be replayed on the headless host with the same seed. A tap
+/// that went down and up between two frames is kept too ("Space~": pressed and released on top of what the
+/// held state shows). A frame with a gamepad plugged in has a fifth field: the held pad buttons, then its axes.
 /// </summary>
 public sealed class InputRecording
 {
+    private const char TapMark = '~';
+
     private readonly List<InputFrame> _frames = new();
 
     public IReadOnlyList<InputFrame> Frames => _frames;
@@ -19,7 +22,7 @@ public sealed class InputRecording
         _frames.Add(copy);
     }
 
-    /// <summary>One line a frame: held keys and buttons by name, mouse position, movement and wheel.</summary>
+    /// <summary>One line a frame: held keys and buttons by name, taps, mouse position, movement and wheel.</summary>
     public void Save(TextWriter writer)
     {
         foreach (var f in _frames)
@@ -27,18 +30,12 @@ public sealed class InputRecording
             var keys = new List<string>();
             for (int k = 0; k < f.KeysHeld.Length; k++)
             {
-                if (f.KeysHeld[k])
-                {
-                    keys.Add(((Key)k).ToString());
-                }
+                AddNames(keys, ((Key)k).ToString(), k, f.KeysHeld, f.KeysPressed, f.KeysReleased);
             }
 
             for (int b = 0; b < f.MouseHeld.Length; b++)
             {
-                if (f.MouseHeld[b])
-                {
-                    keys.Add("Mouse" + (MouseButton)b);
-                }
+                AddNames(keys, "Mouse" + (MouseButton)b, b, f.MouseHeld, f.MousePressed, f.MouseReleased);
             }
 
             writer.Write(FormattableString.Invariant(
@@ -75,15 +72,17 @@ public sealed class InputRecording
             }
 
             var frame = new InputFrame();
-            foreach (var name in parts[0].Split('+', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var token in parts[0].Split('+', StringSplitOptions.RemoveEmptyEntries))
             {
+                bool tap = token.EndsWith(TapMark);
+                var name = tap ? token[..^1] : token;
                 if (name.StartsWith("Mouse", StringComparison.Ordinal) && Enum.TryParse<MouseButton>(name[5..], out var button))
                 {
-                    frame.MouseHeld[(int)button] = true;
+                    Set(frame.MouseHeld, frame.MousePressed, frame.MouseReleased, (int)button, tap);
                 }
                 else if (Enum.TryParse<Key>(name, out var key))
                 {
-                    frame.KeysHeld[(int)key] = true;
+                    Set(frame.KeysHeld, frame.KeysPressed, frame.KeysReleased, (int)key, tap);
                 }
                 else
                 {
@@ -128,6 +127,33 @@ public sealed class InputRecording
         for (int i = 0; i < axes.Length; i++)
         {
             frame.GamepadAxes[i] = float.Parse(axes[i], System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void AddNames(List<string> names, string name, int i, bool[] held, bool[] pressed, bool[] released)
+    {
+        if (held[i])
+        {
+            names.Add(name);
+        }
+
+        // Both edges in one frame: a tap the held state does not show.
+        if (pressed[i] && released[i])
+        {
+            names.Add(name + TapMark);
+        }
+    }
+
+    private static void Set(bool[] held, bool[] pressed, bool[] released, int i, bool tap)
+    {
+        if (tap)
+        {
+            pressed[i] = true;
+            released[i] = true;
+        }
+        else
+        {
+            held[i] = true;
         }
     }
 

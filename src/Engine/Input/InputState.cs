@@ -4,7 +4,7 @@ namespace Shatterhouse.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, read once at its start: held keys and buttons, the ones pressed or
-/// released since the last frame, the mouse, and named axes.
+/// released since the last frame (a tap shorter than a frame counts as both), the mouse, and named axes.
 /// </summary>
 public sealed class InputState
 {
@@ -37,6 +37,9 @@ public sealed class InputState
     /// <summary>Degrees of mouse look per pixel of movement, the player's sensitivity setting.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>Pushing the mouse forward looks down instead of up, the player's invert-look setting.</summary>
+    public bool InvertMouseY { get; set; }
+
     /// <summary>Captured for mouse look in play, free in menus.</summary>
     public bool CursorCaptured
     {
@@ -55,15 +58,21 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _current.KeysHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => _current.KeysHeld[(int)key] && !_previous.KeysHeld[(int)key];
+    /// <summary>Whether the key went down since the last frame; true also for a tap already released.</summary>
+    public bool GetKeyDown(Key key) => _current.KeysPressed[(int)key];
 
-    public bool GetKeyUp(Key key) => !_current.KeysHeld[(int)key] && _previous.KeysHeld[(int)key];
+    /// <summary>Whether the key went up since the last frame.</summary>
+    public bool GetKeyUp(Key key) => _current.KeysReleased[(int)key];
 
     public bool GetMouseButton(MouseButton button) => _current.MouseHeld[(int)button];
 
-    public bool GetMouseButtonDown(MouseButton button) => _current.MouseHeld[(int)button] && !_previous.MouseHeld[(int)button];
+    /// <summary>Whether the button went down since the last frame; true also for a click already released.</summary>
+    public bool GetMouseButtonDown(MouseButton button) => _current.MousePressed[(int)button];
 
-    public bool GetMouseButtonUp(MouseButton button) => !_current.MouseHeld[(int)button] && _previous.MouseHeld[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => _current.MouseReleased[(int)button];
+
+    /// <summary>Whether the button was held in the frame before this one.</summary>
+    public bool WasMouseButtonHeld(MouseButton button) => _previous.MouseHeld[(int)button];
 
     public bool GamepadConnected => _current.GamepadConnected;
 
@@ -81,7 +90,7 @@ public sealed class InputState
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => _current.MouseDelta.X * MouseSensitivity,
-        "Mouse Y" => -_current.MouseDelta.Y * MouseSensitivity,
+        "Mouse Y" => (InvertMouseY ? 1 : -1) * _current.MouseDelta.Y * MouseSensitivity,
         "Horizontal" => Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left),
         "Vertical" => Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down),
         "Mouse ScrollWheel" => _current.MouseWheel,
@@ -91,7 +100,9 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _previous.CopyFrom(_current);
+        _current.ClearEdges();
         _source.Poll(_current);
+        _current.AddEdgesSince(_previous);
     }
 
     private float Pair(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;

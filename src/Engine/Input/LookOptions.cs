@@ -4,28 +4,37 @@ using Shatterhouse.Engine.Storage;
 namespace Shatterhouse.Engine.Input;
 
 /// <summary>
-/// The player's look settings, stored beside the progress: mouse sensitivity ("opt.look.sensitivity", in
-/// hundredths of a degree per pixel), inverted vertical look ("opt.look.invert") and the field of view
-/// ("opt.look.fov", degrees). Absent or out-of-range values read as the nearest sensible one.
+/// The player's look settings, the same the options screen shows, read from the stored settings each time so a
+/// change anywhere takes effect at once: mouse sensitivity ("opt.mouseSensitivity", per mille of
+/// <see cref="DegreesPerPixelAtFull"/>), inverted vertical look ("opt.invertLook") and the field of view
+/// ("opt.fieldOfView", degrees). Out-of-range values read as the nearest allowed one.
 /// </summary>
 public sealed class LookOptions
 {
-    public const string SensitivityKey = "opt.look.sensitivity";
-    public const string InvertKey = "opt.look.invert";
-    public const string FieldOfViewKey = "opt.look.fov";
+    public const string SensitivityKey = "opt.mouseSensitivity";
+    public const string InvertKey = "opt.invertLook";
+    public const string FieldOfViewKey = "opt.fieldOfView";
 
-    public const float DefaultSensitivity = 0.12f;
-    public const float MinSensitivity = 0.01f;
-    public const float MaxSensitivity = 1f;
-    public const float DefaultFieldOfView = 70f;
-    public const float MinFieldOfView = 55f;
-    public const float MaxFieldOfView = 100f;
+    /// <summary>Degrees of look per pixel of mouse movement at a sensitivity of 1000 per mille.</summary>
+    public const float DegreesPerPixelAtFull = 0.1f;
+    public const int DefaultPerMille = 1000;
+    public const int MinPerMille = 200;
+    public const int MaxPerMille = 3000;
+    public const float DefaultSensitivity = DegreesPerPixelAtFull;
+    public const float MinSensitivity = DegreesPerPixelAtFull * MinPerMille / 1000f;
+    public const float MaxSensitivity = DegreesPerPixelAtFull * MaxPerMille / 1000f;
+    public const float DefaultFieldOfView = 75f;
+    public const float MinFieldOfView = 50f;
+    public const float MaxFieldOfView = 110f;
 
     private readonly ISettingsStore _store;
+    private readonly InputState _input;
 
-    public LookOptions(ISettingsStore store)
+    public LookOptions(ISettingsStore store, InputState input)
     {
         _store = store;
+        _input = input;
+        ApplyToInput();
     }
 
     public static LookOptions For(World world) => world.Systems.Get<LookOptions>();
@@ -33,30 +42,36 @@ public sealed class LookOptions
     /// <summary>Degrees of look per pixel the mouse moves.</summary>
     public float Sensitivity
     {
-        get
+        get => DegreesPerPixelAtFull * Math.Clamp(_store.GetInt(SensitivityKey, DefaultPerMille), MinPerMille, MaxPerMille) / 1000f;
+        set
         {
-            int stored = _store.GetInt(SensitivityKey);
-            return stored <= 0 ? DefaultSensitivity : Math.Clamp(stored / 100f, MinSensitivity, MaxSensitivity);
+            int perMille = (int)MathF.Round(value / DegreesPerPixelAtFull * 1000f);
+            _store.SetInt(SensitivityKey, Math.Clamp(perMille, MinPerMille, MaxPerMille));
+            ApplyToInput();
         }
-
-        set => _store.SetInt(SensitivityKey, (int)MathF.Round(Math.Clamp(value, MinSensitivity, MaxSensitivity) * 100f));
     }
 
     /// <summary>Pushing the mouse forward looks down.</summary>
     public bool InvertLook
     {
         get => _store.GetInt(InvertKey) == 1;
-        set => _store.SetInt(InvertKey, value ? 1 : 0);
+        set
+        {
+            _store.SetInt(InvertKey, value ? 1 : 0);
+            ApplyToInput();
+        }
     }
 
     public float FieldOfView
     {
-        get
-        {
-            int stored = _store.GetInt(FieldOfViewKey);
-            return stored == 0 ? DefaultFieldOfView : Math.Clamp(stored, MinFieldOfView, MaxFieldOfView);
-        }
-
+        get => Math.Clamp(_store.GetInt(FieldOfViewKey, (int)DefaultFieldOfView), MinFieldOfView, MaxFieldOfView);
         set => _store.SetInt(FieldOfViewKey, (int)MathF.Round(Math.Clamp(value, MinFieldOfView, MaxFieldOfView)));
+    }
+
+    /// <summary>The named mouse axes follow the same settings.</summary>
+    private void ApplyToInput()
+    {
+        _input.MouseSensitivity = Sensitivity;
+        _input.InvertMouseY = InvertLook;
     }
 }

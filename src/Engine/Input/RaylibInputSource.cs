@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Shatterhouse.Engine.Input;
 
-/// <summary>Reads the window's keyboard, mouse and first gamepad once a frame; needs an open window.</summary>
+/// <summary>
+/// Reads the window's keyboard, mouse and first gamepad once a frame; needs an open window. Presses come from
+/// raylib's key queue and the mouse button events, so a tap that went down and up between two frames is kept.
+/// Outside play (the cursor free) the pad's menu buttons also act as the keys the menus answer to.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private const int Pad = 0;
@@ -31,24 +35,47 @@ public sealed class RaylibInputSource : IInputSource
         Raylib_cs.GamepadButton.LeftFaceLeft,
         Raylib_cs.GamepadButton.LeftFaceRight,
     };
+
+    private static readonly Dictionary<KeyboardKey, Key> KeysByNative = BuildNativeLookup();
     private bool _captured;
 
     public void Poll(InputFrame frame)
     {
-        var keys = frame.KeysHeld;
         for (int i = 1; i < NativeKeys.Length; i++)
         {
-            // A tap pressed and let go between two frames still counts as held for this one.
-            keys[i] = NativeKeys[i] != KeyboardKey.Null && (Raylib.IsKeyDown(NativeKeys[i]) || Raylib.IsKeyPressed(NativeKeys[i]));
+            var native = NativeKeys[i];
+            if (native == KeyboardKey.Null)
+            {
+                continue;
+            }
+
+            frame.KeysHeld[i] = Raylib.IsKeyDown(native);
+            frame.KeysPressed[i] = Raylib.IsKeyPressed(native);
+            frame.KeysReleased[i] = Raylib.IsKeyReleased(native);
         }
 
-        frame.MouseHeld[(int)MouseButton.Left] = Held(Raylib_cs.MouseButton.Left);
-        frame.MouseHeld[(int)MouseButton.Right] = Held(Raylib_cs.MouseButton.Right);
-        frame.MouseHeld[(int)MouseButton.Middle] = Held(Raylib_cs.MouseButton.Middle);
+        // The queue holds every key that went down since the last frame, also those already up again.
+        for (int native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+        {
+            if (KeysByNative.TryGetValue((KeyboardKey)native, out var key))
+            {
+                frame.KeysPressed[(int)key] = true;
+                frame.KeysReleased[(int)key] |= !frame.KeysHeld[(int)key];
+            }
+        }
+
+        MouseButtonEvents.Read(frame);
+        PollGamepad(frame);
+
+        // In play the pad's buttons are the player's own (the binding table); in menus they walk the menu.
+        if (!_captured)
+        {
+            GamepadMenuKeys.Read(frame);
+        }
+
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
-        PollGamepad(frame);
     }
 
     public void SetCursorCaptured(bool captured)
@@ -70,8 +97,6 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    private static bool Held(Raylib_cs.MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
-
     private static void PollGamepad(InputFrame frame)
     {
         frame.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
@@ -92,6 +117,7 @@ public sealed class RaylibInputSource : IInputSource
         axes[(int)GamepadAxis.RightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger));
         for (int i = 0; i < NativeButtons.Length; i++)
         {
+            // A button pressed and let go between two frames still counts as held for this one.
             frame.GamepadHeld[i] = Raylib.IsGamepadButtonDown(Pad, NativeButtons[i]) || Raylib.IsGamepadButtonPressed(Pad, NativeButtons[i]);
         }
 
@@ -107,6 +133,20 @@ public sealed class RaylibInputSource : IInputSource
     }
 
     private static float Trigger(float value) => Math.Clamp((value + 1f) / 2f, 0f, 1f);
+
+    private static Dictionary<KeyboardKey, Key> BuildNativeLookup()
+    {
+        var lookup = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < NativeKeys.Length; i++)
+        {
+            if (NativeKeys[i] != KeyboardKey.Null)
+            {
+                lookup[NativeKeys[i]] = (Key)i;
+            }
+        }
+
+        return lookup;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

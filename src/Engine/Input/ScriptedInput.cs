@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Shatterhouse.Engine.Input;
 
 /// <summary>
-/// Input set by code: tests and the headless host hold keys, move and click the mouse. Movement and wheel
-/// are reported once, in the next frame.
+/// Input set by code: tests and the headless host hold keys, move and click the mouse. Presses, releases,
+/// movement and wheel are reported once, in the next frame, so a tap between two frames is seen as a tap.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -14,13 +14,27 @@ public sealed class ScriptedInput : IInputSource
 
     public bool CursorCaptured { get; private set; }
 
-    public void Hold(Key key, bool held = true) => _state.KeysHeld[(int)key] = held;
+    public void Hold(Key key, bool held = true) => Set(_state.KeysHeld, _state.KeysPressed, _state.KeysReleased, (int)key, held);
 
     public void Release(Key key) => Hold(key, false);
 
-    public void Hold(MouseButton button, bool held = true) => _state.MouseHeld[(int)button] = held;
+    /// <summary>Presses and releases the key before the next frame, as a quick tap does.</summary>
+    public void Tap(Key key)
+    {
+        Hold(key);
+        Release(key);
+    }
+
+    public void Hold(MouseButton button, bool held = true) => Set(_state.MouseHeld, _state.MousePressed, _state.MouseReleased, (int)button, held);
 
     public void Release(MouseButton button) => Hold(button, false);
+
+    /// <summary>Presses and releases the button before the next frame, as a quick tap on a touchpad does.</summary>
+    public void Click(MouseButton button = MouseButton.Left)
+    {
+        Hold(button);
+        Release(button);
+    }
 
     public void MoveMouseTo(Vector2 position) => _state.MousePosition = position;
 
@@ -50,16 +64,42 @@ public sealed class ScriptedInput : IInputSource
         _state.GamepadAxes[(int)axis] = value;
     }
 
-    public void ReleaseAll() => _state.Clear();
+    public void ReleaseAll()
+    {
+        for (int k = 0; k < _state.KeysHeld.Length; k++)
+        {
+            Hold((Key)k, false);
+        }
+
+        for (int b = 0; b < _state.MouseHeld.Length; b++)
+        {
+            Hold((MouseButton)b, false);
+        }
+
+        Array.Clear(_state.GamepadHeld);
+        Array.Clear(_state.GamepadAxes);
+    }
 
     public void Poll(InputFrame frame)
     {
         frame.CopyFrom(_state);
         frame.MouseDelta = _pendingDelta;
         frame.MouseWheel = _pendingWheel;
+        _state.ClearEdges();
         _pendingDelta = Vector2.Zero;
         _pendingWheel = 0;
     }
 
     public void SetCursorCaptured(bool captured) => CursorCaptured = captured;
+
+    private static void Set(bool[] held, bool[] pressed, bool[] released, int index, bool down)
+    {
+        if (held[index] == down)
+        {
+            return;
+        }
+
+        held[index] = down;
+        (down ? pressed : released)[index] = true;
+    }
 }

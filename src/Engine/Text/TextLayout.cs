@@ -82,6 +82,31 @@ internal sealed class TextLayout
         Lines.Add(new TextLine(lineStart, TrimEnd(text, lineStart, text.Length), width - TrailingSpaces(text, lineStart, text.Length, pixelSize)));
     }
 
+    /// <summary>
+    /// The largest size up to <paramref name="pixelSize"/> at which every line of <paramref name="text"/>, broken
+    /// at "\n" only, fits <paramref name="maxWidth"/>; the layout is left unwrapped at that size.
+    /// </summary>
+    public float FitSize(string text, float pixelSize, float maxWidth)
+    {
+        Layout(text, pixelSize, 0);
+        float width = Width;
+        if (maxWidth <= 0 || width <= maxWidth)
+        {
+            return pixelSize;
+        }
+
+        // Advances scale with the size, nearly: start from the proportional size and step down what is left.
+        float fitted = MathF.Floor(pixelSize * maxWidth / width);
+        Layout(text, fitted, 0);
+        while (Width > maxWidth && fitted > 1)
+        {
+            fitted--;
+            Layout(text, fitted, 0);
+        }
+
+        return fitted;
+    }
+
     public float Width
     {
         get

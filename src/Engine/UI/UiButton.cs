@@ -4,7 +4,8 @@ namespace Shatterhouse.Engine.UI;
 
 /// <summary>
 /// A clickable rectangle: its colour follows the pointer (normal, hover, pressed, disabled) and a click
-/// (press and release over it) calls its listeners. A label is a <see cref="UiText"/> child.
+/// (press and release over it, or Enter while it has the keyboard focus) calls its listeners. A label is a
+/// <see cref="UiText"/> child.
 /// </summary>
 public sealed class UiButton : UiElement
 {
@@ -29,11 +30,17 @@ public sealed class UiButton : UiElement
     /// <summary>Draws no rectangle of its own: an invisible hit area over a picture or a 3D view.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>The ring drawn around the button while it has the keyboard or gamepad focus.</summary>
+    public Color FocusColor { get; set; } = new(1f, 0.86f, 0.45f, 1f);
+
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }
 
-    public Color CurrentColor => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    /// <summary>Whether the arrow keys, Tab or the gamepad moved the focus here; Enter clicks it.</summary>
+    public bool IsFocused { get; internal set; }
+
+    public Color CurrentColor => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoverColor : NormalColor;
 
     /// <summary>Clicks the button as the player would, if it is on screen and interactable.</summary>
     public bool Click()
@@ -53,5 +60,6 @@ public sealed class UiButton : UiElement
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

@@ -20,6 +20,12 @@ public abstract class UiElement : Component
     /// <summary>Offset of the bottom-right corner from the anchor point, in reference pixels.</summary>
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>
+    /// Lays the element out against the whole screen instead of its parent element: a full-screen notice can
+    /// sit under the bar whose buttons open it.
+    /// </summary>
+    public bool PlacedOnScreen { get; set; }
+
     /// <summary>Whether the element catches the mouse (a panel over a button blocks its clicks).</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -46,7 +52,7 @@ public abstract class UiElement : Component
     {
         var canvas = GetComponentInParent<Canvas>();
         float scale = canvas?.ScaleFor(screenHeight) ?? 1f;
-        var parentElement = Transform.Parent?.SceneObject.GetComponentInParent<UiElement>();
+        var parentElement = PlacedOnScreen ? null : Transform.Parent?.SceneObject.GetComponentInParent<UiElement>();
         var parent = parentElement?.ComputeRect(screenWidth, screenHeight) ?? new ScreenRect(0, 0, screenWidth, screenHeight);
         float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X * scale;
         float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y * scale;

@@ -14,4 +14,58 @@ public sealed class UiPanel : UiElement
 
     /// <summary>Outline width in reference pixels; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
+
+    /// <summary>
+    /// Hides the panel, and all below it, while it has nothing to show: while every text of its own and every
+    /// screen text of <see cref="Contents"/> is empty or off. A box behind a timer goes with the timer.
+    /// </summary>
+    public bool HideWhenEmpty { get; set; }
+
+    /// <summary>Screen texts drawn over the panel from elsewhere, for <see cref="HideWhenEmpty"/>.</summary>
+    public List<ScreenText> Contents { get; } = new();
+
+    /// <summary>Whether <see cref="HideWhenEmpty"/> hides the panel now.</summary>
+    public bool IsHiddenForEmptiness => HideWhenEmpty && !ShowsText(SceneObject) && !ContentsShowText();
+
+    private bool ContentsShowText()
+    {
+        for (int i = 0; i < Contents.Count; i++)
+        {
+            var text = Contents[i];
+            if (text.IsAlive && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Text))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool ShowsText(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiText { Enabled: true } text && !string.IsNullOrEmpty(text.Text))
+            {
+                return true;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (ShowsText(children[i].SceneObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -18,6 +18,12 @@ public sealed class UiText : UiElement
     /// <summary>A dark outline makes text readable over busy scenery.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>
+    /// Keeps the lines as written (broken at "\n" only) and draws them smaller where the widest would not fit,
+    /// so a label never breaks mid-phrase on a narrow window. Off, long text wraps to the rectangle.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     public UiText()
     {
         RaycastTarget = false;

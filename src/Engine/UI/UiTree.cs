@@ -39,6 +39,14 @@ public static class UiTree
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is UiPanel { Enabled: true, IsHiddenForEmptiness: true })
+            {
+                return;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is UiElement e && e.Enabled)
             {
                 elements.Add(e);

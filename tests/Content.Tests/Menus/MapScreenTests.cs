@@ -90,6 +90,7 @@ public sealed class MapScreenTests
     {
         using var game = OnMapScreen(cheating: true);
 
+        game.Click(nameof(Content.Behaviours.OfferOpener.Open));
         game.Click(nameof(Content.Behaviours.RewardOffer.Watch));
 
         Assert.Equal(1, game.Settings.GetInt("Moshi"));

@@ -53,6 +53,27 @@ public class AudioMixerTests
         }
     }
 
+    [Theory]
+    [InlineData(AudioBus.Music, 0.5f, 1f, 0.125f)]
+    [InlineData(AudioBus.Effects, 1f, 0.5f, 0.125f)]
+    [InlineData(AudioBus.Music, 1f, 0f, 0.25f)]
+    [InlineData(AudioBus.Effects, 1f, 0f, 0f)]
+    public void A_source_is_scaled_by_the_volume_of_its_bus_only(AudioBus bus, float music, float effects, float level)
+    {
+        using var t = new TestWorld();
+        var system = AudioSystem.For(t.World);
+        system.MasterVolume = 0.5f;
+        system.SetBusVolume(AudioBus.Music, music);
+        system.SetBusVolume(AudioBus.Effects, effects);
+        var source = AddSource(t, TestClips.Constant(1f, 0.5f));
+        source.Bus = bus;
+        source.Play();
+
+        var block = Render(t);
+
+        Assert.Equal(level, Left(block, Frames / 2), 5);
+    }
+
     [Fact]
     public void StereoClipsKeepTheirChannels()
     {

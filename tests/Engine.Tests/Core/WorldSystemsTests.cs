@@ -15,7 +15,7 @@ public class WorldSystemsTests
 {
     private static readonly Type[] FrameOrder =
     {
-        typeof(InputBindings), typeof(LookOptions), typeof(UiEventSystem), typeof(NavMesh), typeof(NavMeshSystem), typeof(PhysicsWorld), typeof(AnimationSystem),
+        typeof(InputBindings), typeof(LookOptions), typeof(WindowMode), typeof(UiEventSystem), typeof(NavMesh), typeof(NavMeshSystem), typeof(PhysicsWorld), typeof(AnimationSystem),
         typeof(ParticleSimulation), typeof(AudioSystem), typeof(RenderSettings), typeof(QualitySettings),
         typeof(ImageEffectShaders), typeof(RenderScene), typeof(PlatformOverlay),
     };

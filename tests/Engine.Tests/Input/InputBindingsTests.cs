@@ -146,17 +146,36 @@ public sealed class InputBindingsTests
     }
 
     [Theory]
-    [InlineData(0, LookOptions.DefaultSensitivity, 70f)]
-    [InlineData(-5, LookOptions.DefaultSensitivity, 70f)]
-    [InlineData(500, LookOptions.MaxSensitivity, LookOptions.MaxFieldOfView)]
-    public void LookOptionsOutOfRangeReadAsTheNearestSensibleValue(int stored, float sensitivity, float fieldOfView)
+    [InlineData(null, LookOptions.DefaultSensitivity, LookOptions.DefaultFieldOfView)]
+    [InlineData(0, LookOptions.MinSensitivity, LookOptions.MinFieldOfView)]
+    [InlineData(-5, LookOptions.MinSensitivity, LookOptions.MinFieldOfView)]
+    [InlineData(5000, LookOptions.MaxSensitivity, LookOptions.MaxFieldOfView)]
+    public void LookOptionsOutOfRangeReadAsTheNearestAllowedValue(int? stored, float sensitivity, float fieldOfView)
     {
-        _store.SetInt(LookOptions.SensitivityKey, stored);
-        _store.SetInt(LookOptions.FieldOfViewKey, stored);
-        var options = new LookOptions(_store);
+        if (stored is { } value)
+        {
+            _store.SetInt(LookOptions.SensitivityKey, value);
+            _store.SetInt(LookOptions.FieldOfViewKey, value);
+        }
+
+        var options = new LookOptions(_store, new InputState(new ScriptedInput()));
 
         Assert.Equal(sensitivity, options.Sensitivity, 4);
-        Assert.Equal(stored < 0 ? LookOptions.MinFieldOfView : fieldOfView, options.FieldOfView, 4);
+        Assert.Equal(fieldOfView, options.FieldOfView, 4);
+    }
+
+    [Fact]
+    public void ChangingTheLookOptionsMovesTheNamedMouseAxesToo()
+    {
+        var input = new InputState(new ScriptedInput());
+        var options = new LookOptions(_store, input);
+
+        options.Sensitivity = 0.25f;
+        options.InvertLook = true;
+
+        Assert.Equal(0.25f, input.MouseSensitivity, 4);
+        Assert.True(input.InvertMouseY);
+        Assert.Equal(2500, _store.GetInt(LookOptions.SensitivityKey));
     }
 
     [Fact]

@@ -110,14 +110,20 @@ public sealed unsafe class UiRenderer
 
     private void DrawButton(UiButton button, int w, int h)
     {
-        if (button.Transparent)
-        {
-            return;
-        }
-
         var rect = ToRectangle(button.ComputeRect(w, h));
         float scale = button.CanvasScale(h);
-        DrawBox(rect, button.Roundness, button.CurrentColor, button.OutlineColor, button.OutlineWidth * scale);
+        if (!button.Transparent)
+        {
+            DrawBox(rect, button.Roundness, button.CurrentColor, button.OutlineColor, button.OutlineWidth * scale);
+        }
+
+        if (button.IsFocused)
+        {
+            // A ring just outside the button, so the focus shows on any button colour.
+            float ring = MathF.Max(2f, 3f * scale);
+            var around = new Rectangle(rect.X - ring, rect.Y - ring, rect.Width + 2 * ring, rect.Height + 2 * ring);
+            DrawBox(around, button.Roundness, Core.Color.Clear, button.FocusColor, ring);
+        }
     }
 
     private static void DrawBox(Rectangle rect, float roundness, Core.Color fill, Core.Color outline, float outlineWidth)
@@ -264,7 +270,13 @@ public sealed unsafe class UiRenderer
         }
 
         var rect = text.ComputeRect(w, h);
-        DrawTextBlock(text.Text, rect, text.FontSize * text.CanvasScale(h), text.Color, text.Alignment, text.Outline, true);
+        float size = text.FontSize * text.CanvasScale(h);
+        if (text.ShrinkToFit)
+        {
+            size = _layout.FitSize(text.Text, size, rect.Width);
+        }
+
+        DrawTextBlock(text.Text, rect, size, text.Color, text.Alignment, text.Outline, !text.ShrinkToFit);
     }
 
     private void DrawScreenText(ScreenText text, int w, int h)
