@@ -46,24 +46,19 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine($"Shatterhouse: {screenshotProblem}");
+            return ExitUsage;
+        }
+
         Func<string, string?> getEnv = Environment.GetEnvironmentVariable;
         var log = new Log(new ConsoleLogSink());
-        var logPath = SettingsLocation.DefaultLogPath(getEnv);
         FileLogSink? logFile = null;
         try
         {
-            logFile = new FileLogSink(logPath);
-            log.AddSink(logFile);
-            log.Info($"Log file: {logPath}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"No log file ({logPath}: {e.Message}); logging to the console only.");
-        }
-
-        try
-        {
             var settingsPath = SettingsLocation.Resolve(options.SettingsPath, getEnv);
+            logFile = OpenLogFile(settingsPath, log);
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
@@ -82,11 +77,41 @@ public static class Program
                 Platform = platform,
                 App = new DesktopAppServices(settings, log),
             };
-            return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log);
+            return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log, logFile);
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the details go to the log file for a bug report.
+            log.Error($"The game stopped: {e.Message}");
+            logFile?.Write(LogLevel.Error, e.ToString());
+            return ExitFailure;
         }
         finally
         {
             logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The log beside the settings file in use, or none (console only) where that folder cannot be written.</summary>
+    private static FileLogSink? OpenLogFile(string settingsPath, Log log)
+    {
+        var preferred = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", SettingsLocation.LogFileName);
+        try
+        {
+            var logFile = FileLogSink.Open(preferred);
+            log.AddSink(logFile);
+            log.Info($"Log file: {logFile.Path}");
+            if (logFile.Path != preferred)
+            {
+                log.Info($"Another running game writes {preferred}; this one logs to {logFile.Path}.");
+            }
+
+            return logFile;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file ({preferred}: {e.Message}); logging to the console only.");
+            return null;
         }
     }
 
@@ -120,7 +145,7 @@ public static class Program
         return ExitOk;
     }
 
-    private static int RunWindow(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options, Log log)
+    private static int RunWindow(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options, Log log, FileLogSink? logFile)
     {
         WindowHost host;
         try
@@ -138,17 +163,24 @@ public static class Program
             log.Error($"{e.Message} Use --headless to run without a window.");
             return ExitFailure;
         }
-        catch (FileNotFoundException e)
-        {
-            // A broken install (the font next to the executable is gone).
-            log.Error(e.Message);
-            return ExitFailure;
-        }
 
         using (host)
         {
             platform.Attach(host.World);
-            var audio = AudioSystem.Install(host.World, new RaylibAudioBackend());
+            // Without a sound card the sound library lists every device it tried on the terminal; that is for the log.
+            var audio = NativeOutputCapture.Run(() => AudioSystem.Install(host.World, new RaylibAudioBackend()), out var chatter);
+            foreach (var line in chatter)
+            {
+                if (logFile != null)
+                {
+                    logFile.Write(LogLevel.Info, $"Sound library: {line}");
+                }
+                else
+                {
+                    log.Info($"Sound library: {line}");
+                }
+            }
+
             try
             {
                 SceneList.Boot(host.World, scene, options.Cheat);

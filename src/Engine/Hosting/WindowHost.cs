@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.UI.Drawing;
@@ -11,17 +14,31 @@ namespace Shatterhouse.Engine.Hosting;
 /// window closes, the game quits, or after a given number of frames (optionally saving the last one).
 /// Audio is not opened here: the audio system hooks into the frame on its own.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed unsafe class WindowHost : IDisposable
 {
+    /// <summary>The exit status when the window library fails to start after the display checks passed.</summary>
+    public const int WindowFailedExitCode = 1;
+
+    // Where raylib's messages go while the window opens (its callback cannot carry state).
+    private static Log? s_openingLog;
+    private static string? s_openingError;
+
     private readonly WindowOptions _options;
     private readonly FontLibrary _fonts;
     private readonly WindowRenderer _renderer;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    /// <summary>
+    /// Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display, and
+    /// <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> for a missing or damaged font.
+    /// </summary>
     public WindowHost(WorldServices services, WindowOptions options)
     {
         _options = options;
+        // A broken install is told apart from a missing display, and a damaged font never reaches the native loader.
+        _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
+        _fonts.ReadFontFile();
+
         // Opening a window without a display crashes natively; refuse before that.
         var problem = WindowDisplayProbe.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
@@ -29,15 +46,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException(problem);
         }
 
-        var fontFolder = options.FontFolder ?? FontLibrary.DefaultFolder;
-        _fonts = FontLibrary.FromFolder(fontFolder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new WindowUnavailableException("The game window could not be opened (the graphics driver refused; OpenGL 3.3 is needed).");
-        }
+        OpenWindow(options, services.Log);
 
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -97,6 +106,54 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
+    private static void OpenWindow(WindowOptions options, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        s_openingLog = log;
+        s_openingError = null;
+        Raylib.SetTraceLogCallback(&OnOpeningMessage);
+        try
+        {
+            Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+            s_openingLog = null;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+            throw new WindowUnavailableException("The game window could not be opened (the graphics driver refused; OpenGL 3.3 is needed).");
+        }
+    }
+
+    /// <summary>
+    /// Raylib's messages while the window opens go to the game's log. Raylib carries on after its window library
+    /// failed to start (the display went away after the check, or no OpenGL context) and then crashes natively,
+    /// so on that message the game stops here, with the reason.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnOpeningMessage(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        s_openingLog?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, message);
+        const string errorPrefix = "GLFW: Error: ";
+        if (message.StartsWith(errorPrefix, StringComparison.Ordinal))
+        {
+            int description = message.IndexOf("Description: ", StringComparison.Ordinal);
+            s_openingError = description >= 0 ? message[(description + "Description: ".Length)..] : message[errorPrefix.Length..];
+        }
+
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal))
+        {
+            s_openingLog?.Error($"The game window could not be opened ({s_openingError ?? message}). Use --headless to run without a window.");
+            Environment.Exit(WindowFailedExitCode);
+        }
+    }
+
     private void RunLoop(int? frames, string? screenshotPath)
     {
         long run = 0;
@@ -125,24 +182,31 @@ public sealed class WindowHost : IDisposable
     private static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
 
         // The UI is still in raylib's batch: draw it before reading the pixels back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png = null;
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            fixed (byte* type = ".png\0"u8)
             {
-                throw new IOException($"Could not write the screenshot {full}.");
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             }
+
+            if (png == null || size <= 0)
+            {
+                throw new IOException($"Could not encode the screenshot {full}.");
+            }
+
+            // Written here rather than by raylib, which reports a full disk as success.
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
         }
         finally
         {
+            Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }
