@@ -62,6 +62,7 @@ public static class Program
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
+            var app = new DesktopAppServices(settings, log);
             if (options.PrivacyUrl != null)
             {
                 PlatformAddresses.PrivacyPage = options.PrivacyUrl;
@@ -75,9 +76,10 @@ public static class Program
                 Random = new SeededRandom(),
                 Input = options.Headless ? new ScriptedInput() : new RaylibInputSource(),
                 Platform = platform,
-                App = new DesktopAppServices(settings, log),
+                App = app,
             };
-            return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log, logFile);
+            var desktop = (platform, app);
+            return options.Headless ? RunHeadless(services, desktop, scene, options) : RunWindow(services, desktop, scene, options, log, logFile);
         }
         catch (Exception e)
         {
@@ -136,16 +138,24 @@ public static class Program
         return platform;
     }
 
-    private static int RunHeadless(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options)
+    /// <summary>Connects the desktop's platform layer and link note to the world once it exists.</summary>
+    private static void AttachDesktop(World world, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop)
+    {
+        desktop.Platform.Attach(world);
+        LinkNote.Create(world, desktop.App);
+    }
+
+    private static int RunHeadless(WorldServices services, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop, string scene, AppOptions options)
     {
         using var host = new HeadlessHost(services);
-        platform.Attach(host.World);
+        AttachDesktop(host.World, desktop);
         SceneList.Boot(host.World, scene, options.Cheat);
         host.Step(options.FramesToRun ?? AppOptions.DefaultScreenshotFrames);
         return ExitOk;
     }
 
-    private static int RunWindow(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options, Log log, FileLogSink? logFile)
+    private static int RunWindow(
+        WorldServices services, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop, string scene, AppOptions options, Log log, FileLogSink? logFile)
     {
         WindowHost host;
         try
@@ -166,7 +176,7 @@ public static class Program
 
         using (host)
         {
-            platform.Attach(host.World);
+            AttachDesktop(host.World, desktop);
             // Without a sound card the sound library lists every device it tried on the terminal; that is for the log.
             var audio = NativeOutputCapture.Run(() => AudioSystem.Install(host.World, new RaylibAudioBackend()), out var chatter);
             foreach (var line in chatter)
