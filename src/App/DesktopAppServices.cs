@@ -95,7 +95,7 @@ public sealed class DesktopAppServices : IAppServices
 
     private void Unopened(string url, string why)
     {
-        _log.Error($"Could not open {url}: {why}.");
+        _log.Error($"Could not open {url}: {why.TrimEnd('.')}.");
         _unopened.Enqueue(url);
     }
 

@@ -51,7 +51,17 @@ internal static class WindowDisplayProbe
             return "The X11 client library (libX11.so.6) is damaged: it has no XOpenDisplay.";
         }
 
-        var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        var nameText = Marshal.StringToCoTaskMemUTF8(name);
+        IntPtr display;
+        try
+        {
+            display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(nameText);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(nameText);
+        }
+
         if (display == IntPtr.Zero)
         {
             return $"Cannot connect to the display '{name}' (is the X server running?).";

@@ -20,8 +20,7 @@ public sealed unsafe class WindowHost : IDisposable
     public const int WindowFailedExitCode = 1;
 
     // Where raylib's messages go while the window opens (its callback cannot carry state).
-    private static Log? s_openingLog;
-    private static string? s_openingError;
+    private static Log? _openingLog;
 
     private readonly WindowOptions _options;
     private readonly FontLibrary _fonts;
@@ -110,8 +109,7 @@ public sealed unsafe class WindowHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        s_openingLog = log;
-        s_openingError = null;
+        _openingLog = log;
         Raylib.SetTraceLogCallback(&OnOpeningMessage);
         try
         {
@@ -120,7 +118,7 @@ public sealed unsafe class WindowHost : IDisposable
         finally
         {
             Raylib.SetTraceLogCallback(null);
-            s_openingLog = null;
+            _openingLog = null;
         }
 
         if (!Raylib.IsWindowReady())
@@ -132,26 +130,42 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>
     /// Raylib's messages while the window opens go to the game's log. Raylib carries on after its window library
-    /// failed to start (the display went away after the check, or no OpenGL context) and then crashes natively,
-    /// so on that message the game stops here, with the reason.
+    /// failed to start or to make the OpenGL context (the display went away after the check, or the driver has no
+    /// OpenGL 3.3) and then crashes natively, so on such a message the game stops here, with the reason.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnOpeningMessage(int level, sbyte* text, sbyte* args)
     {
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        s_openingLog?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, message);
-        const string errorPrefix = "GLFW: Error: ";
-        if (message.StartsWith(errorPrefix, StringComparison.Ordinal))
+        _openingLog?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, message);
+        var reason = WindowLibraryFailure(message);
+        if (reason != null)
         {
-            int description = message.IndexOf("Description: ", StringComparison.Ordinal);
-            s_openingError = description >= 0 ? message[(description + "Description: ".Length)..] : message[errorPrefix.Length..];
-        }
-
-        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal))
-        {
-            s_openingLog?.Error($"The game window could not be opened ({s_openingError ?? message}). Use --headless to run without a window.");
+            _openingLog?.Error($"The game window could not be opened ({reason}). Use --headless to run without a window.");
             Environment.Exit(WindowFailedExitCode);
         }
+    }
+
+    /// <summary>The reason in a message of the window library that it cannot go on, or null for any other message.</summary>
+    internal static string? WindowLibraryFailure(string message)
+    {
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal))
+        {
+            return message;
+        }
+
+        // "GLFW: Error: <code> Description: <text>": no API, no such OpenGL version, no pixel format, no platform.
+        const string errorPrefix = "GLFW: Error: ";
+        const string descriptionMark = " Description: ";
+        int description = message.IndexOf(descriptionMark, StringComparison.Ordinal);
+        if (!message.StartsWith(errorPrefix, StringComparison.Ordinal) || description < 0)
+        {
+            return null;
+        }
+
+        var code = message.AsSpan(errorPrefix.Length, description - errorPrefix.Length);
+        bool fatal = code is "65542" or "65543" or "65545" or "65550";
+        return fatal ? message[(description + descriptionMark.Length)..] : null;
     }
 
     private void RunLoop(int? frames, string? screenshotPath)

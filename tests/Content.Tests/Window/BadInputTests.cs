@@ -65,6 +65,19 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains("only Wayland ('wayland-0'", output);
     }
 
+    [SkippableFact]
+    public void A_driver_without_the_needed_opengl_ends_with_a_message_instead_of_a_crash()
+    {
+        Skip.If(!GameProcess.HasDisplay(), "Needs a display (run under xvfb-run).");
+
+        // Mesa then offers OpenGL 2.1 only: the window library cannot make its 3.3 context.
+        var (exitCode, output) = Run(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, "--frames", "2");
+
+        Assert.NotEqual(GameProcess.SegmentationFault, exitCode);
+        Assert.Equal(1, exitCode);
+        Assert.Contains("error: The game window could not be opened (GLX: Failed to create context", output);
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("truncated")]

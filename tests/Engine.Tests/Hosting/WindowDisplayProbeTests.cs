@@ -20,4 +20,13 @@ public class WindowDisplayProbeTests
         Assert.NotNull(problem);
         Assert.Contains(reason, problem);
     }
+
+    [Theory]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :99", "X11: Failed to open display :99")]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLX: Failed to create context: GLXBadFBConfig")]
+    [InlineData("GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize GLFW")]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to query RandR", null)]
+    [InlineData("TEXTURE: Failed to load", null)]
+    public void Only_messages_after_which_the_window_library_cannot_go_on_stop_the_game(string message, string? reason) =>
+        Assert.Equal(reason, WindowHost.WindowLibraryFailure(message));
 }
