@@ -78,8 +78,8 @@ public static class Program
                 Platform = platform,
                 App = app,
             };
-            var desktop = (platform, app);
-            return options.Headless ? RunHeadless(services, desktop, scene, options) : RunWindow(services, desktop, scene, options, log, logFile);
+            var desktop = new Desktop(platform, app, log, logFile);
+            return options.Headless ? RunHeadless(services, desktop, scene, options) : RunWindow(services, desktop, scene, options);
         }
         catch (Exception e)
         {
@@ -138,25 +138,18 @@ public static class Program
         return platform;
     }
 
-    /// <summary>Connects the desktop's platform layer and link note to the world once it exists.</summary>
-    private static void AttachDesktop(World world, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop)
-    {
-        desktop.Platform.Attach(world);
-        LinkNote.Create(world, desktop.App);
-    }
-
-    private static int RunHeadless(WorldServices services, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop, string scene, AppOptions options)
+    private static int RunHeadless(WorldServices services, Desktop desktop, string scene, AppOptions options)
     {
         using var host = new HeadlessHost(services);
-        AttachDesktop(host.World, desktop);
+        desktop.Attach(host.World);
         SceneList.Boot(host.World, scene, options.Cheat);
         host.Step(options.FramesToRun ?? AppOptions.DefaultScreenshotFrames);
         return ExitOk;
     }
 
-    private static int RunWindow(
-        WorldServices services, (DesktopPlatformLayer Platform, DesktopAppServices App) desktop, string scene, AppOptions options, Log log, FileLogSink? logFile)
+    private static int RunWindow(WorldServices services, Desktop desktop, string scene, AppOptions options)
     {
+        var log = desktop.Log;
         WindowHost host;
         try
         {
@@ -176,19 +169,12 @@ public static class Program
 
         using (host)
         {
-            AttachDesktop(host.World, desktop);
+            desktop.Attach(host.World);
             // Without a sound card the sound library lists every device it tried on the terminal; that is for the log.
             var audio = NativeOutputCapture.Run(() => AudioSystem.Install(host.World, new RaylibAudioBackend()), out var chatter);
             foreach (var line in chatter)
             {
-                if (logFile != null)
-                {
-                    logFile.Write(LogLevel.Info, $"Sound library: {line}");
-                }
-                else
-                {
-                    log.Info($"Sound library: {line}");
-                }
+                desktop.Detail($"Sound library: {line}");
             }
 
             try
@@ -208,5 +194,29 @@ public static class Program
         }
 
         return ExitOk;
+    }
+
+    /// <summary>The desktop's side of a run: its platform layer, app services and log.</summary>
+    private sealed record Desktop(DesktopPlatformLayer Platform, DesktopAppServices App, Log Log, FileLogSink? LogFile)
+    {
+        /// <summary>Connects the platform layer and the link note to the world once it exists.</summary>
+        public void Attach(World world)
+        {
+            Platform.Attach(world);
+            LinkNote.Create(world, App);
+        }
+
+        /// <summary>A line for the log file only, not the terminal (the console has it when there is no file).</summary>
+        public void Detail(string line)
+        {
+            if (LogFile != null)
+            {
+                LogFile.Write(LogLevel.Info, line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+        }
     }
 }
