@@ -6,14 +6,49 @@ namespace Shatterhouse.Engine.Hosting;
 /// Finds out whether a window can be shown before raylib tries: its window library fails natively (a crash, no
 /// error) when it cannot open the display. The native library shipped for Linux draws through X11 and GLX only,
 /// so a Wayland desktop needs its X server (XWayland) and a DISPLAY; the probe asks that display itself.
+/// The probe's connection stays open until disposed: an X server resets when its last client leaves and refuses
+/// new connections meanwhile, so it is held until the window library has connected too.
 /// </summary>
-internal static class WindowDisplayProbe
+internal sealed unsafe class WindowDisplayProbe : IDisposable
 {
     /// <summary>The GLX version the window library needs to make an OpenGL context.</summary>
     private const int GlxMinor = 3;
 
+    private IntPtr _xlib;
+    private IntPtr _display;
+    private delegate* unmanaged<IntPtr, int> _close;
+
+    private WindowDisplayProbe()
+    {
+    }
+
     /// <summary>Null when a window can be opened, otherwise why not.</summary>
-    public static string? Problem(Func<string, string?> getEnv)
+    public string? Problem { get; private set; }
+
+    /// <summary>Asks the display named by the environment; dispose the result once the window is open.</summary>
+    public static WindowDisplayProbe Check(Func<string, string?> getEnv)
+    {
+        var probe = new WindowDisplayProbe();
+        probe.Problem = probe.Ask(getEnv);
+        return probe;
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _close(_display);
+            _display = IntPtr.Zero;
+        }
+
+        if (_xlib != IntPtr.Zero)
+        {
+            NativeLibrary.Free(_xlib);
+            _xlib = IntPtr.Zero;
+        }
+    }
+
+    private string? Ask(Func<string, string?> getEnv)
     {
         string? x11 = getEnv("DISPLAY");
         string? wayland = getEnv("WAYLAND_DISPLAY");
@@ -29,56 +64,32 @@ internal static class WindowDisplayProbe
                 : $"The game window needs an X display, and this desktop offers only Wayland ('{wayland}', no DISPLAY set). Start XWayland or an X session.";
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out _xlib))
         {
             return "The X11 client library (libX11.so.6) is not installed; the game window needs it.";
         }
 
-        try
-        {
-            return AskDisplay(xlib, x11);
-        }
-        finally
-        {
-            NativeLibrary.Free(xlib);
-        }
-    }
-
-    private static unsafe string? AskDisplay(IntPtr xlib, string name)
-    {
-        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryGetExport(_xlib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(_xlib, "XCloseDisplay", out var close))
         {
             return "The X11 client library (libX11.so.6) is damaged: it has no XOpenDisplay.";
         }
 
-        var nameText = Marshal.StringToCoTaskMemUTF8(name);
-        IntPtr display;
+        _close = (delegate* unmanaged<IntPtr, int>)close;
+        var name = Marshal.StringToCoTaskMemUTF8(x11);
         try
         {
-            display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(nameText);
+            _display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
         }
         finally
         {
-            Marshal.FreeCoTaskMem(nameText);
+            Marshal.FreeCoTaskMem(name);
         }
 
-        if (display == IntPtr.Zero)
-        {
-            return $"Cannot connect to the display '{name}' (is the X server running?).";
-        }
-
-        try
-        {
-            return AskGlx(display, name);
-        }
-        finally
-        {
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-        }
+        return _display == IntPtr.Zero ? $"Cannot connect to the display '{x11}' (is the X server running?)." : AskGlx(x11);
     }
 
     /// <summary>The window library opens its OpenGL context through GLX: it must be there and new enough.</summary>
-    private static unsafe string? AskGlx(IntPtr display, string name)
+    private string? AskGlx(string name)
     {
         // Left loaded: the window library loads it next anyway, and unloading a GL driver is not always safe.
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
@@ -92,7 +103,7 @@ internal static class WindowDisplayProbe
         }
 
         int major = 0, minor = 0;
-        bool answered = ((delegate* unmanaged<IntPtr, int*, int*, int>)queryVersion)(display, &major, &minor) != 0;
+        bool answered = ((delegate* unmanaged<IntPtr, int*, int*, int>)queryVersion)(_display, &major, &minor) != 0;
         if (!answered || major < 1 || (major == 1 && minor < GlxMinor))
         {
             return answered

@@ -38,14 +38,17 @@ public sealed unsafe class WindowHost : IDisposable
         _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
         _fonts.ReadFontFile();
 
-        // Opening a window without a display crashes natively; refuse before that.
-        var problem = WindowDisplayProbe.Problem(Environment.GetEnvironmentVariable);
-        if (problem != null)
+        // Opening a window without a display crashes natively; refuse before that. The probe's connection is held
+        // until the window library has its own, so the X server does not reset in between.
+        using (var display = WindowDisplayProbe.Check(Environment.GetEnvironmentVariable))
         {
-            throw new WindowUnavailableException(problem);
-        }
+            if (display.Problem != null)
+            {
+                throw new WindowUnavailableException(display.Problem);
+            }
 
-        OpenWindow(options, services.Log);
+            OpenWindow(options, services.Log);
+        }
 
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,9 +84,6 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
-
-    /// <summary>Null when a window can be opened here, otherwise why not (no display, or one that does not answer).</summary>
-    public static string? DisplayProblem() => WindowDisplayProbe.Problem(Environment.GetEnvironmentVariable);
 
     /// <summary>Runs until the window closes, the game quits or the frame count of the options is reached.</summary>
     public void Run() => RunLoop(_options.Frames, _options.ScreenshotPath);

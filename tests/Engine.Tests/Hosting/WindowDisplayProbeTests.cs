@@ -15,7 +15,8 @@ public class WindowDisplayProbeTests
     {
         string? Env(string name) => name switch { "DISPLAY" => x11, "WAYLAND_DISPLAY" => wayland, _ => null };
 
-        var problem = WindowDisplayProbe.Problem(Env);
+        using var probe = WindowDisplayProbe.Check(Env);
+        var problem = probe.Problem;
 
         Assert.NotNull(problem);
         Assert.Contains(reason, problem);
