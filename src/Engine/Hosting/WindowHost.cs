@@ -123,7 +123,6 @@ public sealed unsafe class WindowHost : IDisposable
 
         if (!Raylib.IsWindowReady())
         {
-            Raylib.CloseWindow();
             throw new WindowUnavailableException("The game window could not be opened (the graphics driver refused; OpenGL 3.3 is needed).");
         }
     }
