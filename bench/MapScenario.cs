@@ -90,6 +90,7 @@ public static class MapScenario
     /// <summary>Loads the map the way the level list does: its stored map and level first, then the scene.</summary>
     private static HeadlessHost Boot(string scene)
     {
+        var scenes = SceneList.Create();
         int map = 0;
         while (MapCatalog.Get(map).Scene != scene)
         {
@@ -99,7 +100,7 @@ public static class MapScenario
         var settings = new MemorySettingsStore();
         settings.SetInt(StoredKeys.Map, map);
         settings.SetInt(StoredKeys.Level, MapTable.FirstLevel(map));
-        var host = new HeadlessHost(new WorldServices { Log = new Log(new ConsoleLogSink()), Scenes = SceneList.Create(), Settings = settings });
+        var host = new HeadlessHost(new WorldServices { Log = new Log(new ConsoleLogSink()), Scenes = scenes, Settings = settings });
         SceneList.Boot(host.World, scene, cheating: false);
         return host;
     }

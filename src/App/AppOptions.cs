@@ -19,7 +19,7 @@ public sealed class AppOptions
           --settings PATH       settings file to use (default: the user's data folder,
                                 or the SHATTERHOUSE_SETTINGS environment variable)
           --frames N            run N frames, then exit
-          --screenshot FILE     save the last frame as a PNG file, then exit
+          --screenshot FILE     save the last frame as a PNG file (in an existing folder), then exit
                                 (after 60 frames unless --frames is given)
           --headless            run the frames without a window (checks on machines without a display)
           --cheat               grant rewarded videos at once (testing)

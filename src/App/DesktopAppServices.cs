@@ -9,7 +9,7 @@ namespace Shatterhouse.App;
 /// <summary>
 /// The desktop's answers to the game's app requests: web addresses open in the system browser (the address
 /// handed over as one argument, never through a shell), quitting ends the window loop, and the quality level
-/// is remembered in the settings.
+/// is remembered in the settings. An address the system could not open waits for the <see cref="Platform.LinkNote"/>.
 /// </summary>
 public sealed class DesktopAppServices : IAppServices
 {
@@ -19,6 +19,10 @@ public sealed class DesktopAppServices : IAppServices
     private readonly ISettingsStore _settings;
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, Process?> _start;
+
+    // Openers still running: one that ends with a failure status (no browser found) leaves its address unopened.
+    private readonly List<(Process Opener, string Url)> _openers = new();
+    private readonly Queue<string> _unopened = new();
 
     public DesktopAppServices(ISettingsStore settings, Log log, Func<ProcessStartInfo, Process?>? start = null)
     {
@@ -53,13 +57,49 @@ public sealed class DesktopAppServices : IAppServices
         var info = BrowserCommand(uri.AbsoluteUri);
         try
         {
-            using var process = _start(info);
-            _log.Info($"Opened {uri.AbsoluteUri} in the browser.");
+            var process = _start(info);
+            if (process == null)
+            {
+                Unopened(uri.AbsoluteUri, $"{info.FileName} did not start");
+                return;
+            }
+
+            _openers.Add((process, uri.AbsoluteUri));
+            _log.Info($"Opening {uri.AbsoluteUri} in the browser.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            Unopened(uri.AbsoluteUri, e.Message);
         }
+    }
+
+    /// <summary>The next address the system could not open, once its opener is missing or has failed.</summary>
+    public bool TryTakeUnopened(out string url)
+    {
+        for (int i = _openers.Count - 1; i >= 0; i--)
+        {
+            var (opener, address) = _openers[i];
+            if (!opener.HasExited)
+            {
+                continue;
+            }
+
+            if (opener.ExitCode != 0)
+            {
+                Unopened(address, $"{opener.StartInfo.FileName} ended with status {opener.ExitCode}");
+            }
+
+            opener.Dispose();
+            _openers.RemoveAt(i);
+        }
+
+        return _unopened.TryDequeue(out url!);
+    }
+
+    private void Unopened(string url, string why)
+    {
+        _log.Error($"Could not open {url}: {why.TrimEnd('.')}.");
+        _unopened.Enqueue(url);
     }
 
     /// <summary>The system's opener with the address as its only argument.</summary>

@@ -47,30 +47,17 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.ScreenshotPath != null && ScreenshotTarget.Problem(options.ScreenshotPath) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine($"Shatterhouse: {screenshotProblem}");
+            return ExitUsage;
+        }
+
         Func<string, string?> getEnv = Environment.GetEnvironmentVariable;
         var log = new Log(new ConsoleLogSink());
-        var logPath = SettingsLocation.DefaultLogPath(getEnv);
         FileLogSink? logFile = null;
         try
         {
-            logFile = new FileLogSink(logPath);
-            log.AddSink(logFile);
-            log.Info($"Log file: {logPath}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"No log file ({logPath}: {e.Message}); logging to the console only.");
-        }
-
-        try
-        {
-            var dataFolder = SettingsLocation.FindDataFolder(getEnv);
-            log.Info($"Data folder: {dataFolder.Path}");
-            if (dataFolder.Warning != null)
-            {
-                log.Warning(dataFolder.Warning);
-            }
-
             var settingsPath = SettingsLocation.Resolve(options.SettingsPath, getEnv);
             if (SettingsLocation.FindProblem(settingsPath) is { } settingsProblem)
             {
@@ -78,10 +65,19 @@ public static class Program
                 return ExitUsage;
             }
 
+            logFile = OpenLogFile(settingsPath, log);
+            var dataFolder = SettingsLocation.FindDataFolder(getEnv);
+            log.Info($"Data folder: {dataFolder.Path}");
+            if (dataFolder.Warning != null)
+            {
+                log.Warning(dataFolder.Warning);
+            }
+
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
             var addresses = PlatformAddresses.Defaults();
+            var app = new DesktopAppServices(settings, log) { Addresses = addresses };
             if (options.PrivacyUrl != null)
             {
                 addresses.PrivacyPage = options.PrivacyUrl;
@@ -95,13 +91,44 @@ public static class Program
                 Random = new SeededRandom(),
                 Input = options.Headless ? new ScriptedInput() : new RaylibInputSource(),
                 Platform = platform,
-                App = new DesktopAppServices(settings, log) { Addresses = addresses },
+                App = app,
             };
-            return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log);
+            var desktop = new Desktop(platform, app, log, logFile);
+            return options.Headless ? RunHeadless(services, desktop, scene, options) : RunWindow(services, desktop, scene, options);
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the details go to the log file for a bug report.
+            log.Error($"The game stopped: {e.Message}");
+            logFile?.Write(LogLevel.Error, e.ToString());
+            return ExitFailure;
         }
         finally
         {
             logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The log beside the settings file in use, or none (console only) where that folder cannot be written.</summary>
+    private static FileLogSink? OpenLogFile(string settingsPath, Log log)
+    {
+        var preferred = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", SettingsLocation.LogFileName);
+        try
+        {
+            var logFile = FileLogSink.Open(preferred);
+            log.AddSink(logFile);
+            log.Info($"Log file: {logFile.Path}");
+            if (logFile.Path != preferred)
+            {
+                log.Info($"Another running game writes {preferred}; this one logs to {logFile.Path}.");
+            }
+
+            return logFile;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file ({preferred}: {e.Message}); logging to the console only.");
+            return null;
         }
     }
 
@@ -126,17 +153,18 @@ public static class Program
         return platform;
     }
 
-    private static int RunHeadless(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options)
+    private static int RunHeadless(WorldServices services, Desktop desktop, string scene, AppOptions options)
     {
         using var host = new HeadlessHost(services);
-        platform.Attach(host.World);
+        desktop.Attach(host.World);
         SceneList.Boot(host.World, scene, options.Cheat);
         host.Step(options.FramesToRun ?? AppOptions.DefaultScreenshotFrames);
         return ExitOk;
     }
 
-    private static int RunWindow(WorldServices services, DesktopPlatformLayer platform, string scene, AppOptions options, Log log)
+    private static int RunWindow(WorldServices services, Desktop desktop, string scene, AppOptions options)
     {
+        var log = desktop.Log;
         WindowHost host;
         try
         {
@@ -153,18 +181,18 @@ public static class Program
             log.Error($"{e.Message} Use --headless to run without a window.");
             return ExitFailure;
         }
-        catch (FileNotFoundException e)
-        {
-            // A broken install (the font next to the executable is gone).
-            log.Error(e.Message);
-            return ExitFailure;
-        }
 
         using (host)
         {
-            platform.Attach(host.World);
+            desktop.Attach(host.World);
             WindowMode.For(host.World).Control = new RaylibWindowControl();
-            var audio = AudioSystem.Install(host.World, new RaylibAudioBackend());
+            // Without a sound card the sound library lists every device it tried on the terminal; that is for the log.
+            var audio = NativeOutputCapture.Run(() => AudioSystem.Install(host.World, new RaylibAudioBackend()), out var chatter);
+            foreach (var line in chatter)
+            {
+                desktop.Detail($"Sound library: {line}");
+            }
+
             try
             {
                 SceneList.Boot(host.World, scene, options.Cheat);
@@ -182,5 +210,29 @@ public static class Program
         }
 
         return ExitOk;
+    }
+
+    /// <summary>The desktop's side of a run: its platform layer, app services and log.</summary>
+    private sealed record Desktop(DesktopPlatformLayer Platform, DesktopAppServices App, Log Log, FileLogSink? LogFile)
+    {
+        /// <summary>Connects the platform layer and the link note to the world once it exists.</summary>
+        public void Attach(World world)
+        {
+            Platform.Attach(world);
+            LinkNote.Create(world, App);
+        }
+
+        /// <summary>A line for the log file only, not the terminal (the console has it when there is no file).</summary>
+        public void Detail(string line)
+        {
+            if (LogFile != null)
+            {
+                LogFile.Write(LogLevel.Info, line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+        }
     }
 }

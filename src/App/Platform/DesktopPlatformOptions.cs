@@ -7,7 +7,7 @@ public sealed class DesktopPlatformOptions
 {
     public const string DefaultStore = "desktop";
     public const string DefaultAgeNotice =
-        "This game is suitable for players aged 12 and over.\nPlan your playing time and take regular breaks.";
+        "This game is suitable for players aged 16 and over.\nPlan your playing time and take regular breaks.";
 
     /// <summary>The store name reported to the game ("oppo", "vivo" and "huawei" show their own buttons).</summary>
     public string Store { get; set; } = DefaultStore;

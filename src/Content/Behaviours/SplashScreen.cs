@@ -5,8 +5,8 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Content.Behaviours;
 
 /// <summary>
-/// The first screen: fades its texts in, then loads the next scene after a moment. A click, Space, Enter or
-/// Esc skips the wait once the title is up.
+/// The first screen: fades its texts in, then loads the next scene after a moment. Any key or mouse button
+/// skips the wait once the title is up.
 /// </summary>
 public sealed class SplashScreen : Component
 {
@@ -44,13 +44,32 @@ public sealed class SplashScreen : Component
 
         float t = Time.TimeSinceLevelLoad;
         Fade(Math.Clamp(t / FadeSeconds, 0, 1));
-        bool skip = t >= SkipAfter && (Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space) ||
-            Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape));
-        if (skip || t >= Duration)
+        if ((t >= SkipAfter && AnyPress()) || t >= Duration)
         {
             _leaving = true;
             Scenes.Load(NextScene);
         }
+    }
+
+    private bool AnyPress()
+    {
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (Input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        for (var button = MouseButton.Left; button < MouseButton.Count; button++)
+        {
+            if (Input.GetMouseButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Fade(float k)

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Rendering.Backend;
 using Shatterhouse.Engine.Text;
@@ -12,32 +15,40 @@ namespace Shatterhouse.Engine.Hosting;
 /// window closes, the game quits, or after a given number of frames (optionally saving the last one).
 /// Audio is not opened here: the audio system hooks into the frame on its own.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed unsafe class WindowHost : IDisposable
 {
+    /// <summary>The exit status when the window library fails to start after the display checks passed.</summary>
+    public const int WindowFailedExitCode = 1;
+
+    // Where raylib's messages go while the window opens (its callback cannot carry state).
+    private static Log? _openingLog;
+
     private readonly WindowOptions _options;
     private readonly FontLibrary _fonts;
     private readonly WindowRenderer _renderer;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    /// <summary>
+    /// Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display, and
+    /// <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> for a missing or damaged font.
+    /// </summary>
     public WindowHost(WorldServices services, WindowOptions options)
     {
         _options = options;
-        // Opening a window without a display crashes natively; refuse before that.
-        var problem = WindowDisplayProbe.Problem(Environment.GetEnvironmentVariable);
-        if (problem != null)
-        {
-            throw new WindowUnavailableException(problem);
-        }
+        // A broken install is told apart from a missing display, and a damaged font never reaches the native loader.
+        _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
+        _fonts.ReadFontFile();
 
-        var fontFolder = options.FontFolder ?? FontLibrary.DefaultFolder;
-        _fonts = FontLibrary.FromFolder(fontFolder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
-        if (!Raylib.IsWindowReady())
+        // Opening a window without a display crashes natively; refuse before that. The probe's connection is held
+        // until the window library has its own, so the X server does not reset in between.
+        using (var display = WindowDisplayProbe.Check(Environment.GetEnvironmentVariable))
         {
-            throw new WindowUnavailableException("The game window could not be opened (the graphics driver refused; OpenGL 3.3 is needed).");
+            if (display.Problem != null)
+            {
+                throw new WindowUnavailableException(display.Problem);
+            }
+
+            OpenWindow(options, services.Log);
         }
 
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
@@ -75,9 +86,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Null when a window can be opened here, otherwise why not (no display, or one that does not answer).</summary>
-    public static string? DisplayProblem() => WindowDisplayProbe.Problem(Environment.GetEnvironmentVariable);
-
     /// <summary>Runs until the window closes, the game quits or the frame count of the options is reached.</summary>
     public void Run() => RunLoop(_options.Frames, _options.ScreenshotPath);
 
@@ -96,6 +104,68 @@ public sealed class WindowHost : IDisposable
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private static void OpenWindow(WindowOptions options, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        _openingLog = log;
+        Raylib.SetTraceLogCallback(&OnOpeningMessage);
+        try
+        {
+            Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+            _openingLog = null;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("The game window could not be opened (the graphics driver refused; OpenGL 3.3 is needed).");
+        }
+    }
+
+    /// <summary>
+    /// Raylib's messages while the window opens go to the game's log. Raylib carries on after its window library
+    /// failed to start or to make the OpenGL context (the display went away after the check, or the driver has no
+    /// OpenGL 3.3) and then crashes natively, so on such a message the game stops here, with the reason.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnOpeningMessage(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        _openingLog?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, message);
+        var reason = WindowLibraryFailure(message);
+        if (reason != null)
+        {
+            _openingLog?.Error($"The game window could not be opened ({reason}). Use --headless to run without a window.");
+            Environment.Exit(WindowFailedExitCode);
+        }
+    }
+
+    /// <summary>The reason in a message of the window library that it cannot go on, or null for any other message.</summary>
+    internal static string? WindowLibraryFailure(string message)
+    {
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal))
+        {
+            return message;
+        }
+
+        // "GLFW: Error: <code> Description: <text>": no API, no such OpenGL version, no pixel format, no platform.
+        const string errorPrefix = "GLFW: Error: ";
+        const string descriptionMark = " Description: ";
+        int description = message.IndexOf(descriptionMark, StringComparison.Ordinal);
+        if (!message.StartsWith(errorPrefix, StringComparison.Ordinal) || description < 0)
+        {
+            return null;
+        }
+
+        var code = message.AsSpan(errorPrefix.Length, description - errorPrefix.Length);
+        bool fatal = code is "65542" or "65543" or "65545" or "65550";
+        return fatal ? message[(description + descriptionMark.Length)..] : null;
     }
 
     private void RunLoop(int? frames, string? screenshotPath)
@@ -126,24 +196,31 @@ public sealed class WindowHost : IDisposable
     private static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
 
         // The UI is still in raylib's batch: draw it before reading the pixels back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png = null;
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            fixed (byte* type = ".png\0"u8)
             {
-                throw new IOException($"Could not write the screenshot {full}.");
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             }
+
+            if (png == null || size <= 0)
+            {
+                throw new IOException($"Could not encode the screenshot {full}.");
+            }
+
+            // Written here rather than by raylib, which reports a full disk as success.
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
         }
         finally
         {
+            Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }

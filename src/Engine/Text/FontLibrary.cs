@@ -26,6 +26,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly int[] _bakeSizes;
     private Font[] _fonts = Array.Empty<Font>();
+    private byte[]? _fontData;
     private float[][] _advances = Array.Empty<float[]>();
     private readonly int _fallbackGlyph;
 
@@ -116,10 +117,13 @@ public sealed unsafe class FontLibrary : IDisposable
         return missing;
     }
 
-    /// <summary>Bakes every size; needs an open window.</summary>
-    public void Load()
+    /// <summary>
+    /// Reads the font file and checks it, so a missing or damaged font is a clear error before any window opens
+    /// (the native loader crashes on a damaged one). <see cref="Load"/> bakes from exactly the bytes checked here.
+    /// </summary>
+    public void ReadFontFile()
     {
-        if (IsLoaded)
+        if (_fontData != null || IsLoaded)
         {
             return;
         }
@@ -129,27 +133,45 @@ public sealed unsafe class FontLibrary : IDisposable
             throw new FileNotFoundException($"The game's font {FontPath} is missing.", FontPath);
         }
 
+        if (new FileInfo(FontPath).Length > FontFileCheck.MaxFileBytes)
+        {
+            throw new InvalidDataException($"The game's font {FontPath} is damaged: it is far too large to be a font.");
+        }
+
+        var data = File.ReadAllBytes(FontPath);
+        var problem = FontFileCheck.Problem(data);
+        if (problem != null)
+        {
+            throw new InvalidDataException($"The game's font {FontPath} is damaged: {problem}.");
+        }
+
+        _fontData = data;
+    }
+
+    /// <summary>Bakes every size; needs an open window.</summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        ReadFontFile();
         _fonts = new Font[_bakeSizes.Length];
         _advances = new float[_bakeSizes.Length][];
         for (int s = 0; s < _bakeSizes.Length; s++)
         {
             Font font;
             fixed (int* cps = _codepoints)
+            fixed (byte* data = _fontData)
+            fixed (byte* type = ".otf\0"u8)
             {
-                var path = Marshal.StringToCoTaskMemUTF8(FontPath);
-                try
-                {
-                    font = Raylib.LoadFontEx((sbyte*)path, _bakeSizes[s], cps, _codepoints.Length);
-                }
-                finally
-                {
-                    Marshal.FreeCoTaskMem(path);
-                }
+                font = Raylib.LoadFontFromMemory((sbyte*)type, data, _fontData!.Length, _bakeSizes[s], cps, _codepoints.Length);
             }
 
             if (font.GlyphCount != _codepoints.Length || font.BaseSize != _bakeSizes[s])
             {
-                throw new InvalidOperationException($"The font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).");
+                throw new InvalidDataException($"The game's font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).");
             }
 
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -163,6 +185,8 @@ public sealed unsafe class FontLibrary : IDisposable
             _fonts[s] = font;
             _advances[s] = advances;
         }
+
+        _fontData = null;
     }
 
     /// <summary>Which bake serves a size: the smallest at or above it, or the largest.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Shatterhouse.Content.Showroom;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
@@ -30,7 +28,7 @@ public sealed class WindowSmokeTest : IDisposable
     [SkippableFact]
     public void The_showroom_opens_draws_and_shows_its_texts()
     {
-        Skip.If(!HasDisplay(), "No display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under xvfb-run to include this test).");
+        Skip.If(!GameProcess.HasDisplay(), "No display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under xvfb-run to include this test).");
 
         string screenshot = Path.Combine(_folder, "shot.png");
         var (exitCode, log) = RunGame("--scene", ShowroomScene.Name, "--window", $"{Width}x{Height}", "--frames", "30",
@@ -79,9 +77,6 @@ public sealed class WindowSmokeTest : IDisposable
             // A leftover temporary folder is harmless.
         }
     }
-
-    private static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>The mean colour (0 to 1) of the 7 x 7 pixels around a point.</summary>
     private static (float R, float G, float B) Average(PngImage image, float cx, float cy)
@@ -155,46 +150,8 @@ public sealed class WindowSmokeTest : IDisposable
 
     private (int ExitCode, string Log) RunGame(params string[] arguments)
     {
-        string app = AppAssembly();
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = _folder,
-        };
-        info.ArgumentList.Add(app);
-        foreach (var a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        // Keep the game's log file out of the user's data folder.
-        info.Environment["XDG_DATA_HOME"] = _folder;
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, "The game did not finish within two minutes.\n" + stdout.Result + stderr.Result);
-        }
-
-        string log = stdout.Result + stderr.Result;
+        var (exitCode, log) = GameProcess.Run(_folder, arguments);
         _output.WriteLine(log);
-        return (process.ExitCode, log);
-    }
-
-    private static string AppAssembly()
-    {
-        var built = typeof(WindowSmokeTest).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "AppAssembly")?.Value;
-        if (built == null || !File.Exists(built))
-        {
-            throw new FileNotFoundException($"The game is not built where the test expects it ({built}); build src/App first.");
-        }
-
-        return built;
+        return (exitCode, log);
     }
 }
