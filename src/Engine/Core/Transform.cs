@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Shatterhouse.Engine.Core;
 
@@ -98,16 +99,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get
-        {
-            if ((_cached & Cached.Position) == 0)
-            {
-                _position = Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-                _cached |= Cached.Position;
-            }
-
-            return _position;
-        }
+        get => (_cached & Cached.Position) != 0 ? _position : WorkOutPosition();
 
         set
         {
@@ -125,16 +117,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            if ((_cached & Cached.Rotation) == 0)
-            {
-                _rotation = Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _cached |= Cached.Rotation;
-            }
-
-            return _rotation;
-        }
+        get => (_cached & Cached.Rotation) != 0 ? _rotation : WorkOutRotation();
 
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
@@ -146,19 +129,7 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew a rotated parent may add.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            if ((_cached & Cached.LossyScale) == 0)
-            {
-                _lossyScale = Parent == null ? _localScale : Parent.LossyScale * _localScale;
-                _cached |= Cached.LossyScale;
-            }
-
-            return _lossyScale;
-        }
-    }
+    public Vector3 LossyScale => (_cached & Cached.LossyScale) != 0 ? _lossyScale : WorkOutLossyScale();
 
     public Vector3 Forward
     {
@@ -171,19 +142,7 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Row-vector matrix: <c>Vector3.Transform(local, LocalToWorldMatrix)</c> gives the world point.</summary>
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            if ((_cached & Cached.WorldMatrix) == 0)
-            {
-                _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
-                _cached |= Cached.WorldMatrix;
-            }
-
-            return _worldMatrix;
-        }
-    }
+    public Matrix4x4 LocalToWorldMatrix => (_cached & Cached.WorldMatrix) != 0 ? _worldMatrix : WorkOutWorldMatrix();
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -194,19 +153,7 @@ public sealed class Transform
         }
     }
 
-    private Matrix4x4 LocalMatrix
-    {
-        get
-        {
-            if ((_cached & Cached.LocalMatrix) == 0)
-            {
-                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _cached |= Cached.LocalMatrix;
-            }
-
-            return _localMatrix;
-        }
-    }
+    private Matrix4x4 LocalMatrix => (_cached & Cached.LocalMatrix) != 0 ? _localMatrix : WorkOutLocalMatrix();
 
     public Transform GetChild(int index) => _children[index];
 
@@ -371,6 +318,50 @@ public sealed class Transform
         WorldChanged();
     }
 
+    // The pose getters keep only the cached read inline; the work on a miss stays out of line, so a caller reading
+    // many poses in a loop inlines a flag test instead of matrix code that uses up its inlining budget and leaves its
+    // own vector maths as calls. The miss work and the invalidation walk are compiled optimized from the first call:
+    // left to tiered compilation they run unoptimized through the first few hundred milliseconds after a level loads.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Vector3 WorkOutPosition()
+    {
+        _position = Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        _cached |= Cached.Position;
+        return _position;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Quaternion WorkOutRotation()
+    {
+        _rotation = Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        _cached |= Cached.Rotation;
+        return _rotation;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Vector3 WorkOutLossyScale()
+    {
+        _lossyScale = Parent == null ? _localScale : Parent.LossyScale * _localScale;
+        _cached |= Cached.LossyScale;
+        return _lossyScale;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Matrix4x4 WorkOutWorldMatrix()
+    {
+        _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+        _cached |= Cached.WorldMatrix;
+        return _worldMatrix;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private Matrix4x4 WorkOutLocalMatrix()
+    {
+        _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _cached |= Cached.LocalMatrix;
+        return _localMatrix;
+    }
+
     private void LocalChanged()
     {
         _cached &= ~Cached.LocalMatrix;
@@ -381,6 +372,7 @@ public sealed class Transform
     /// Drops the world pose here and below. A pose is only kept where the parent's is, so a transform whose pose is
     /// already dropped has none kept below it either, and the walk stops there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WorldChanged()
     {
         if ((_cached & Cached.WorldPose) == 0)
