@@ -128,7 +128,7 @@ public static class CoreScenarios
 
         var milliseconds = new Samples(passes);
         var sink = Vector3.Zero;
-        for (int pass = -20; pass < passes; pass++)
+        for (int pass = -200; pass < passes; pass++)
         {
             long start = Stopwatch.GetTimestamp();
             for (int f = 0; f < roots.Length; f++)
