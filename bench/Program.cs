@@ -7,8 +7,9 @@ using Shatterhouse.Engine.Hosting;
 namespace Shatterhouse.Bench;
 
 /// <summary>
-/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|window] [frames]</c>.
-/// Headless steps worlds on the headless host; window draws the showroom and a crowd of boxes in a real window.
+/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window] [frames]</c>.
+/// Headless steps worlds on the headless host; map steps the busiest map headless; core measures messages, the
+/// settings flush and world poses; window draws the showroom and a crowd of boxes in a real window.
 /// </summary>
 public static class Program
 {
@@ -26,11 +27,17 @@ public static class Program
             case "walk":
                 WalkBench.Run();
                 return 0;
+            case "map":
+                MapScenario.Run(frames > 0 ? frames : 300);
+                return 0;
+            case "core":
+                CoreScenarios.Run();
+                return 0;
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|window] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames]");
                 return 2;
         }
     }

@@ -27,8 +27,8 @@ public static class WalkBench
     {
         Console.WriteLine("Walking the player through every map: movement cost per frame (ms), distance walked (m)");
         // A short walk first, so compiling the code is not counted as walking.
-        Walk(SceneList.MapScenes[0], "warm-up", 1f / 60f, 300, report: false);
-        foreach (var map in SceneList.MapScenes)
+        Walk(MapCatalog.All[0].Scene, "warm-up", 1f / 60f, 300, report: false);
+        foreach (var map in MapCatalog.All.Select(m => m.Scene))
         {
             foreach (var (pace, frameTime, frames) in Paces)
             {

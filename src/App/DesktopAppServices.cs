@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.Storage;
+using Shatterhouse.Game.Platform;
 
 namespace Shatterhouse.App;
 
@@ -26,6 +27,8 @@ public sealed class DesktopAppServices : IAppServices
         _start = start ?? Process.Start;
         QualityLevel = Math.Clamp(settings.GetInt(QualityLevelKey, HighestQuality), 0, HighestQuality);
     }
+
+    public AppAddresses Addresses { get; init; } = PlatformAddresses.Defaults();
 
     public bool QuitRequested { get; private set; }
 

@@ -63,13 +63,27 @@ public static class Program
 
         try
         {
+            var dataFolder = SettingsLocation.FindDataFolder(getEnv);
+            log.Info($"Data folder: {dataFolder.Path}");
+            if (dataFolder.Warning != null)
+            {
+                log.Warning(dataFolder.Warning);
+            }
+
             var settingsPath = SettingsLocation.Resolve(options.SettingsPath, getEnv);
+            if (SettingsLocation.FindProblem(settingsPath) is { } settingsProblem)
+            {
+                log.Error(settingsProblem);
+                return ExitUsage;
+            }
+
             log.Info($"Settings file: {settingsPath}");
             using var settings = new FileSettingsStore(settingsPath, log);
             var platform = new DesktopPlatformLayer(PlatformOptionsFrom(options), log);
+            var addresses = PlatformAddresses.Defaults();
             if (options.PrivacyUrl != null)
             {
-                PlatformAddresses.PrivacyPage = options.PrivacyUrl;
+                addresses.PrivacyPage = options.PrivacyUrl;
             }
 
             var services = new WorldServices
@@ -80,7 +94,7 @@ public static class Program
                 Random = new SeededRandom(),
                 Input = options.Headless ? new ScriptedInput() : new RaylibInputSource(),
                 Platform = platform,
-                App = new DesktopAppServices(settings, log),
+                App = new DesktopAppServices(settings, log) { Addresses = addresses },
             };
             return options.Headless ? RunHeadless(services, platform, scene, options) : RunWindow(services, platform, scene, options, log);
         }

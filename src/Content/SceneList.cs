@@ -13,31 +13,31 @@ public static class SceneList
 {
     public const string FirstScene = StartScene.Name;
 
-    /// <summary>The map scenes in map order, each built from its layout file of the same name.</summary>
-    public static readonly string[] MapScenes = { "House", "Office", "Supermarket", "Cafeteria", "Gallery" };
-
-    /// <summary>The level lists in map order.</summary>
-    public static readonly string[] LevelListScenes = { "Levels", "Level2", "Level3", "Level4", "Level5" };
+    private const int FirstLevelListIndex = 9;
+    private const int FirstMapIndex = 15;
 
     /// <summary>
-    /// The scene list. <paramref name="cheating"/> is the platform bridge's test switch for the run: button
-    /// events stay off the platform layer and rewarded videos are granted at once.
+    /// The scene list; it also hands the maps to the game's flow. <paramref name="cheating"/> is the platform
+    /// bridge's test switch for the run: button events stay off the platform layer and rewarded videos are
+    /// granted at once.
     /// </summary>
     public static SceneCatalog Create(bool cheating = false)
     {
+        MapCatalog.Register();
         var catalog = new SceneCatalog();
         catalog.Add(StartScene.Name, 6, StartScene.Builder(cheating));
         catalog.Add(MainScene.Name, 7, MainScene.Build);
         catalog.Add(MapSelectScene.Name, 8, MapSelectScene.Build);
-        for (int map = 0; map < LevelListScenes.Length; map++)
+        var maps = MapCatalog.All;
+        for (int map = 0; map < maps.Count; map++)
         {
-            catalog.Add(LevelListScenes[map], 9 + map, LevelListScene.Builder(map));
+            catalog.Add(maps[map].LevelListScene, FirstLevelListIndex + map, LevelListScene.Builder(map));
         }
 
         catalog.Add(LoadingScene.Name, 14, LoadingScene.Build);
-        for (int map = 0; map < MapScenes.Length; map++)
+        for (int map = 0; map < maps.Count; map++)
         {
-            catalog.Add(MapScenes[map], 15 + map, MapBuilder.Builder(MapScenes[map]));
+            catalog.Add(maps[map].Scene, FirstMapIndex + map, MapBuilder.Builder(maps[map].Scene));
         }
 
         catalog.Add(Showroom.ShowroomScene.Name, 20, Showroom.ShowroomScene.Build);

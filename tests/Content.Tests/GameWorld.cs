@@ -1,12 +1,10 @@
-using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.Storage;
 using Shatterhouse.Engine.UI;
-using Shatterhouse.Game.Flow;
-using Shatterhouse.Game.Platform;
+using Shatterhouse.TestSupport;
 
 namespace Shatterhouse.Content.Tests;
 
@@ -19,13 +17,11 @@ public sealed class GameWorld : IDisposable
 {
     public const float FrameTime = 1f / 30f;
 
+    private readonly Pointer _pointer;
+
     public GameWorld(bool cheating = false, int seed = 7)
     {
-        // The game's shared values outlive a world; every test starts as a fresh run of the application.
-        AdMander.ResetSharedState();
-        Music.ResetSharedState();
-        Menu.ResetSharedState();
-        PlatformButtons.ResetSharedState();
+        SharedState.Reset();
         Host = new HeadlessHost(
             new WorldServices
             {
@@ -37,6 +33,7 @@ public sealed class GameWorld : IDisposable
                 Platform = Platform,
             },
             FrameTime);
+        _pointer = new Pointer(Host, Input, LogLines);
     }
 
     public HeadlessHost Host { get; }
@@ -85,36 +82,13 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>The one button on screen bound to <paramref name="handler"/> (of any component).</summary>
-    public UiButton Button(string handler, object? argument = null)
-    {
-        var found = World.FindComponents<UiButton>()
-            .Where(b => b.OnClick.Bindings.Any(c => c.MethodName == handler && (argument == null || Equals(c.Argument, argument))))
-            .ToList();
-        if (found.Count != 1)
-        {
-            var shown = World.FindComponents<UiButton>().SelectMany(b => b.OnClick.Bindings).Select(c => c.MethodName).Distinct();
-            Assert.Fail($"Expected one button for {handler} in '{ActiveScene}', found {found.Count}. Buttons on screen: {string.Join(", ", shown)}.");
-        }
-
-        return found[0];
-    }
+    public UiButton Button(string handler, object? argument = null) => _pointer.Button(handler, argument);
 
     /// <summary>
     /// Clicks, with the mouse, the middle of the button bound to <paramref name="handler"/>: whatever is drawn
     /// on top of it there gets the click, as it would for a player.
     /// </summary>
-    public void Click(string handler, object? argument = null)
-    {
-        var rect = Button(handler, argument).ComputeRect(World.Screen.Width, World.Screen.Height);
-        Input.MoveMouseTo(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
-        Host.Step();
-        Input.Hold(MouseButton.Left);
-        Host.Step();
-        Input.Release(MouseButton.Left);
-        Host.Step();
-        // The scene a click asks for loads at the start of the next frame.
-        Host.Step();
-    }
+    public void Click(string handler, object? argument = null) => _pointer.Click(handler, argument);
 
     public void Tap(Key key)
     {
@@ -138,7 +112,11 @@ public sealed class GameWorld : IDisposable
         throw new Xunit.Sdk.XunitException($"No object named '{name}' in '{ActiveScene}'.");
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        SharedState.Reset();
+    }
 
     private static Transform? FindDeep(Transform parent, string name)
     {

@@ -1,5 +1,4 @@
-using Shatterhouse.Content.Art;
-using Shatterhouse.Content.Menus;
+using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.UI;
@@ -36,9 +35,11 @@ public sealed class LoadingScreen : Component
         _dotColor = _dots.Count > 0 ? _dots[0].Color : Color.White;
         int map = Settings.GetInt(StoredKeys.Map);
         bool toMap = Settings.GetInt(StoredKeys.ExitMenu) != 1 && MapTable.IsMap(map);
-        Caption!.Text = toMap ? "正在进入 " + MapLabels.ChineseName(map) : "返回菜单";
-        Picture!.Color = toMap ? MenuPalette.MapColors[map] : MenuPalette.Slate;
-        PictureIcon!.Texture = MenuArt.MapPicture(toMap ? map : 0);
+        // On the way back the first map's picture stands dimmed for the menu.
+        var record = MapCatalog.Get(toMap ? map : 0);
+        Caption!.Text = toMap ? "正在进入 " + record.Name : "返回菜单";
+        Picture!.Color = toMap ? record.Colour : MenuPalette.Slate;
+        PictureIcon!.Texture = record.Picture;
         PictureIcon.Color = toMap ? Color.White : Color.White.WithAlpha(0.5f);
         Bar!.FillAmount = 0;
     }

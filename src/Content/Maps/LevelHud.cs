@@ -3,6 +3,7 @@ using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 

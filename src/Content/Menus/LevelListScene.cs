@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
@@ -26,11 +27,12 @@ public static class LevelListScene
         var levels = menuObject.AddComponent<Levels>();
         MenuMusic.Create(world);
 
-        var colour = MenuPalette.MapColors[map];
+        var record = MapCatalog.Get(map);
+        var colour = record.Colour;
         var canvas = UiKit.Canvas(world, "Canvas").SceneObject;
         MenuChrome.Background(canvas);
         int first = MapTable.FirstLevel(map);
-        MenuChrome.Header(canvas, MapLabels.ChineseName(map) + " · " + MapLabels.EnglishName(map),
+        MenuChrome.Header(canvas, record.Name + " · " + record.EnglishName,
             string.Create(CultureInfo.InvariantCulture, $"关卡 {first}–{first + MapTable.LevelsPerMap - 1}  ·  选择一个关卡"), colour);
         MenuChrome.BackButton(canvas, menu, nameof(Menu.BackMap));
 

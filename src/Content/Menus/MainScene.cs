@@ -3,7 +3,7 @@ using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Hosting;
-using Shatterhouse.Engine.UI;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Game.Flow;
 
 namespace Shatterhouse.Content.Menus;

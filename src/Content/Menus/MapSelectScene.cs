@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Behaviours;
+using Shatterhouse.Content.Enemies;
+using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Platform;
@@ -82,10 +85,11 @@ public static class MapSelectScene
 
     private static void MapCard(SceneObject window, int map, Menu menu)
     {
-        var colour = MenuPalette.MapColors[map];
-        var card = UiKit.Button(window, MapTable.MapButton(map), "", ButtonStyle.Secondary, roundness: 0.12f);
+        var record = MapCatalog.Get(map);
+        var colour = record.Colour;
+        var card = UiKit.Button(window, record.MenuHandler, "", ButtonStyle.Secondary, roundness: 0.12f);
         MenuChrome.PlaceInColumn(card, map, MapTable.Count, 0, CardHeight);
-        card.OnClick.Add(menu, MapTable.MapButton(map));
+        card.OnClick.Add(menu, record.MenuHandler);
 
         var picture = UiKit.Panel(card.SceneObject, "Picture", colour, 0.14f);
         picture.RaycastTarget = false;
@@ -95,12 +99,12 @@ public static class MapSelectScene
         picture.OffsetMax = new Vector2(-10, 170);
         var glow = UiKit.Image(picture.SceneObject, "Shade", MenuArt.BottomShade, Color.White.WithAlpha(0.45f));
         glow.Stretch(new Vector2(0, 0.4f), Vector2.One);
-        var icon = UiKit.Image(picture.SceneObject, "Icon", MenuArt.MapPicture(map));
+        var icon = UiKit.Image(picture.SceneObject, "Icon", record.Picture);
         icon.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 120));
 
-        var name = UiKit.Label(card.SceneObject, "Name", MapLabels.ChineseName(map), 32, MenuPalette.Text);
+        var name = UiKit.Label(card.SceneObject, "Name", record.Name, 32, MenuPalette.Text);
         name.Place(new Vector2(0.5f, 0), new Vector2(240, 44), new Vector2(0, 204));
-        var english = UiKit.Label(card.SceneObject, "English", MapLabels.EnglishName(map), 15, colour);
+        var english = UiKit.Label(card.SceneObject, "English", record.EnglishName, 15, colour);
         english.Place(new Vector2(0.5f, 0), new Vector2(240, 22), new Vector2(0, 236));
         int first = MapTable.FirstLevel(map);
         var levels = UiKit.Label(card.SceneObject, "Levels",
@@ -111,13 +115,15 @@ public static class MapSelectScene
     /// <summary>A locked map card: the padlock over the map's name, and the way to unlock it.</summary>
     private static UiButton ChapterLock(SceneObject window, int chapter)
     {
+        // Chapter n is map n.
+        var record = MapCatalog.Get(chapter);
         var cover = UiKit.Button(window, "Lock" + chapter, "", ButtonStyle.Lock, roundness: 0.12f);
         MenuChrome.PlaceInColumn(cover, chapter, MapTable.Count, 0, CardHeight);
-        var picture = UiKit.Image(cover.SceneObject, "Picture", MenuArt.MapPicture(chapter), MenuPalette.MapColors[chapter].WithAlpha(0.22f));
+        var picture = UiKit.Image(cover.SceneObject, "Picture", record.Picture, record.Colour.WithAlpha(0.22f));
         picture.Place(new Vector2(0.5f, 0), new Vector2(180, 120), new Vector2(0, 92));
         UiKit.Padlock(cover.SceneObject, "Padlock", 70).Place(new Vector2(0.5f, 0), new Vector2(56, 70), new Vector2(0, 104));
-        UiKit.Label(cover.SceneObject, "Name", MapLabels.ChineseName(chapter), 30, MenuPalette.TextMuted).Place(new Vector2(0.5f, 0), new Vector2(240, 40), new Vector2(0, 204));
-        UiKit.Label(cover.SceneObject, "English", MapLabels.EnglishName(chapter), 14, MenuPalette.TextMuted.WithAlpha(0.7f)).Place(new Vector2(0.5f, 0), new Vector2(240, 20), new Vector2(0, 234));
+        UiKit.Label(cover.SceneObject, "Name", record.Name, 30, MenuPalette.TextMuted).Place(new Vector2(0.5f, 0), new Vector2(240, 40), new Vector2(0, 204));
+        UiKit.Label(cover.SceneObject, "English", record.EnglishName, 14, MenuPalette.TextMuted.WithAlpha(0.7f)).Place(new Vector2(0.5f, 0), new Vector2(240, 20), new Vector2(0, 234));
         var hint = UiKit.Label(cover.SceneObject, "Hint", "观看视频解锁", 18, MenuPalette.LockMetal);
         hint.Place(new Vector2(0.5f, 0), new Vector2(240, 26), new Vector2(0, 272));
         return cover;
@@ -151,31 +157,26 @@ public static class MapSelectScene
         var sub = UiKit.Label(box.SceneObject, "English", "ENEMIES", 13, MenuPalette.TextMuted);
         sub.Place(new Vector2(0, 0.5f), new Vector2(90, 20), new Vector2(58, 16));
 
-        (string Handler, string Label, string English)[] switches =
-        {
-            (nameof(Menu.EasyMode), "僵尸", "ZOMBIES"),
-            (nameof(Menu.aRobotMode), "机器人", "ROBOTS"),
-            (nameof(Menu.aVorlagMode), "VORLAG", "首领 BOSS"),
-        };
+        var switches = EnemyCatalog.All;
         var row = UiKit.Group(box.SceneObject, "Switches");
         row.Stretch(Vector2.Zero, Vector2.One);
         row.OffsetMin = new Vector2(112, 12);
         row.OffsetMax = new Vector2(-12, -12);
-        var marks = new SceneObject[6];
-        for (int i = 0; i < switches.Length; i++)
+        var marks = new SceneObject[switches.Count * 2];
+        for (int i = 0; i < switches.Count; i++)
         {
-            var toggle = UiKit.Button(row.SceneObject, switches[i].Handler, "", ButtonStyle.Secondary, roundness: 0.3f);
-            toggle.AnchorMin = new Vector2(i / 3f, 0);
-            toggle.AnchorMax = new Vector2((i + 1) / 3f, 1);
+            var toggle = UiKit.Button(row.SceneObject, switches[i].SwitchHandler, "", ButtonStyle.Secondary, roundness: 0.3f);
+            toggle.AnchorMin = new Vector2(i / (float)switches.Count, 0);
+            toggle.AnchorMax = new Vector2((i + 1) / (float)switches.Count, 1);
             toggle.OffsetMin = new Vector2(5, 0);
             toggle.OffsetMax = new Vector2(-5, 0);
-            toggle.OnClick.Add(menu, switches[i].Handler);
+            toggle.OnClick.Add(menu, switches[i].SwitchHandler);
             var label = UiKit.Label(toggle.SceneObject, "Text", switches[i].Label, 21, MenuPalette.Text);
             label.AnchorMin = new Vector2(0, 0);
             label.AnchorMax = new Vector2(1, 0);
             label.OffsetMin = new Vector2(0, 6);
             label.OffsetMax = new Vector2(0, 34);
-            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].English, 11, MenuPalette.TextMuted);
+            var english = UiKit.Label(toggle.SceneObject, "English", switches[i].EnglishLabel, 11, MenuPalette.TextMuted);
             english.AnchorMin = new Vector2(0, 0);
             english.AnchorMax = new Vector2(1, 0);
             english.OffsetMin = new Vector2(0, 33);
@@ -186,6 +187,7 @@ public static class MapSelectScene
             marks[i * 2 + 1] = off.SceneObject;
         }
 
+        // The map screen's tick marks, in the switches' order.
         maps.Easycheck = marks[0];
         maps.Easycheck2 = marks[1];
         maps.Easyrobotcheck = marks[2];
@@ -202,15 +204,16 @@ public static class MapSelectScene
         var close = scrim.SceneObject.AddComponent<ClosePanel>();
         close.LevelSel = levelWindow;
 
+        var record = MapCatalog.Get(chapter);
         var card = UiKit.Card(scrim.SceneObject, "Panel", 0.1f);
         card.Place(MenuChrome.Centre, new Vector2(620, 400), new Vector2(0, 20));
-        var picture = UiKit.Panel(card.SceneObject, "Picture", MenuPalette.MapColors[chapter], 0.2f);
+        var picture = UiKit.Panel(card.SceneObject, "Picture", record.Colour, 0.2f);
         picture.RaycastTarget = false;
         picture.Place(new Vector2(0.5f, 0), new Vector2(200, 120), new Vector2(0, 86));
-        var icon = UiKit.Image(picture.SceneObject, "Icon", MenuArt.MapPicture(chapter));
+        var icon = UiKit.Image(picture.SceneObject, "Icon", record.Picture);
         icon.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 100));
 
-        string mapName = MapLabels.ChineseName(chapter);
+        string mapName = record.Name;
         var title = UiKit.Label(card.SceneObject, "Title", "解锁 " + mapName, 34, MenuPalette.Text);
         title.Place(new Vector2(0.5f, 0), new Vector2(560, 46), new Vector2(0, 182));
         var body = UiKit.Label(card.SceneObject, "Text", "观看一段视频，即可解锁「" + mapName + "」地图的全部关卡。", 20, MenuPalette.TextMuted);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 
 namespace Shatterhouse.Content.Menus;

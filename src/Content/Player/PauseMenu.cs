@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;

@@ -30,14 +30,4 @@ public static class MenuPalette
     public static readonly Color LockCoverHover = Color.FromHex("#182036fc");
     public static readonly Color LockMetal = Color.FromHex("#e9c46a");
     public static readonly Color LockMetalDark = Color.FromHex("#9c7a2c");
-
-    /// <summary>Each map's own colour, in map order (house, office, supermarket, cafeteria, gallery).</summary>
-    public static readonly Color[] MapColors =
-    {
-        Color.FromHex("#e07a3f"),
-        Color.FromHex("#3f8fe0"),
-        Color.FromHex("#46b35e"),
-        Color.FromHex("#c2543e"),
-        Color.FromHex("#8f62d1"),
-    };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 
 namespace Shatterhouse.Content.Ui;

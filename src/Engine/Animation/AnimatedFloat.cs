@@ -15,5 +15,5 @@ internal sealed class AnimatedFloat
 
     public Action<Transform, float> Apply { get; }
 
-    public WeightedFloat Value;
+    public WeightedBlend<float, FloatValue> Value;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.Animation;
@@ -12,9 +13,9 @@ internal sealed class AnimatedTransform
 
     public Transform Transform { get; }
 
-    public WeightedVector3 Position;
+    public WeightedBlend<Vector3, VectorValue> Position;
 
-    public WeightedRotation Rotation;
+    public WeightedBlend<Quaternion, RotationValue> Rotation;
 
-    public WeightedVector3 Scale;
+    public WeightedBlend<Vector3, VectorValue> Scale;
 }

@@ -38,8 +38,6 @@ public sealed class Animation : Component, IAnimationPlayer
 
     public IReadOnlyList<AnimationState> States => _states;
 
-    public int ClipCount => _states.Count;
-
     /// <summary>The state of the clip added under <paramref name="name"/>, or null.</summary>
     public AnimationState? this[string name] => _byName.TryGetValue(name, out var state) ? state : null;
 
@@ -61,14 +59,6 @@ public sealed class Animation : Component, IAnimationPlayer
         }
 
         _byName[name] = state;
-    }
-
-    public void RemoveClip(string name)
-    {
-        if (_byName.Remove(name, out var state))
-        {
-            _states.Remove(state);
-        }
     }
 
     public AnimationClip? GetClip(string name) => this[name]?.Clip;

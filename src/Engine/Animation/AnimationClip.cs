@@ -55,18 +55,18 @@ public sealed class AnimationClip
 
     /// <summary>Keys the local position of the transform at <paramref name="path"/>.</summary>
     public AnimationClip AddPositionCurve(string path, Interpolation interpolation, params (float Time, Vector3 Position)[] keys) =>
-        Add(new ClipCurve(CheckPath(path), CurveChannel.Position) { Vectors = new Vector3Track(keys, interpolation) });
+        Add(new ClipCurve(CheckPath(path), CurveChannel.Position) { Vectors = new KeyframeTrack<Vector3, VectorValue>(keys, interpolation) });
 
     /// <summary>Keys the local rotation as Euler angles in degrees, so a key may turn more than half a turn from the last.</summary>
     public AnimationClip AddEulerCurve(string path, Interpolation interpolation, params (float Time, Vector3 Degrees)[] keys) =>
-        Add(new ClipCurve(CheckPath(path), CurveChannel.EulerRotation) { Vectors = new Vector3Track(keys, interpolation) });
+        Add(new ClipCurve(CheckPath(path), CurveChannel.EulerRotation) { Vectors = new KeyframeTrack<Vector3, VectorValue>(keys, interpolation) });
 
     /// <summary>Keys the local rotation; each step between keys turns the short way.</summary>
     public AnimationClip AddRotationCurve(string path, Interpolation interpolation, params (float Time, Quaternion Rotation)[] keys) =>
-        Add(new ClipCurve(CheckPath(path), CurveChannel.Rotation) { Rotations = new QuaternionTrack(keys, interpolation) });
+        Add(new ClipCurve(CheckPath(path), CurveChannel.Rotation) { Rotations = new KeyframeTrack<Quaternion, RotationValue>(keys, interpolation) });
 
     public AnimationClip AddScaleCurve(string path, Interpolation interpolation, params (float Time, Vector3 Scale)[] keys) =>
-        Add(new ClipCurve(CheckPath(path), CurveChannel.Scale) { Vectors = new Vector3Track(keys, interpolation) });
+        Add(new ClipCurve(CheckPath(path), CurveChannel.Scale) { Vectors = new KeyframeTrack<Vector3, VectorValue>(keys, interpolation) });
 
     /// <summary>
     /// Keys a number that <paramref name="apply"/> hands to the transform at <paramref name="path"/> (a material
@@ -76,16 +76,9 @@ public sealed class AnimationClip
     {
         ArgumentException.ThrowIfNullOrEmpty(property);
         ArgumentNullException.ThrowIfNull(apply);
-        ArgumentNullException.ThrowIfNull(keys);
-        var vectors = new (float Time, Vector3 Value)[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            vectors[i] = (keys[i].Time, new Vector3(keys[i].Value, 0, 0));
-        }
-
         return Add(new ClipCurve(CheckPath(path), CurveChannel.Float)
         {
-            Vectors = new Vector3Track(vectors, interpolation),
+            Floats = new KeyframeTrack<float, FloatValue>(keys, interpolation),
             Property = property,
             ApplyFloat = apply,
         });

@@ -20,33 +20,15 @@ public sealed class AnimationSystem
         world.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
-    /// <summary>Clip players and state machines being stepped.</summary>
-    public int PlayerCount
-    {
-        get
-        {
-            int count = 0;
-            for (int i = 0; i < _players.Count; i++)
-            {
-                if (_players[i] != null)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
-
-    /// <summary>The world's animation system, made on first use.</summary>
+    /// <summary>The world's animation system.</summary>
     public static AnimationSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Systems.Find<AnimationSystem>() ?? Create(world);
+        return world.Systems.Get<AnimationSystem>();
     }
 
-    // Kept apart from For so the lambda's closure is only made when the system is.
-    private static AnimationSystem Create(World world) => world.Systems.GetOrAdd(() => new AnimationSystem(world));
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static AnimationSystem Create(World world) => new(world);
 
     internal void Add(IAnimationPlayer player)
     {

@@ -62,8 +62,6 @@ public sealed class Animator : Component, IAnimationPlayer
     /// <summary>How far the current state has played, in rounds of its clip (above 1 after a loop or at a held end).</summary>
     public float CurrentNormalizedTime => EnsureRuntime() && _current >= 0 ? _playback[_current].NormalizedTime : 0f;
 
-    public bool HasState(string name) => _controller != null && _controller.StateIndexOf(name) >= 0;
-
     public void SetBool(string name, bool value)
     {
         int index = RequireParameter(name);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.Animation;
@@ -15,9 +16,11 @@ internal sealed class ClipCurve
 
     public CurveChannel Channel { get; }
 
-    public Vector3Track? Vectors { get; init; }
+    public KeyframeTrack<Vector3, VectorValue>? Vectors { get; init; }
 
-    public QuaternionTrack? Rotations { get; init; }
+    public KeyframeTrack<Quaternion, RotationValue>? Rotations { get; init; }
+
+    public KeyframeTrack<float, FloatValue>? Floats { get; init; }
 
     public Func<float, Pose>? PoseFunction { get; init; }
 
@@ -26,5 +29,5 @@ internal sealed class ClipCurve
 
     public Action<Transform, float>? ApplyFloat { get; init; }
 
-    public float EndTime => Vectors?.EndTime ?? Rotations?.EndTime ?? 0f;
+    public float EndTime => Vectors?.EndTime ?? Rotations?.EndTime ?? Floats?.EndTime ?? 0f;
 }

@@ -98,7 +98,7 @@ internal sealed class PoseMixer
                     _transforms[target].Scale.Add(curve.Vectors!.Sample(time), weight);
                     break;
                 case CurveChannel.Float:
-                    _floats[target].Value.Add(curve.Vectors!.Sample(time).X, weight);
+                    _floats[target].Value.Add(curve.Floats!.Sample(time), weight);
                     break;
                 case CurveChannel.PoseFunction:
                     AddPose(_transforms[target], curve.PoseFunction!(time), weight);

@@ -79,11 +79,11 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    /// <summary>The world's audio system, made (with the silent backend) on first use.</summary>
+    /// <summary>The world's audio system, made with the world on the silent backend.</summary>
     public static AudioSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Systems.Find<AudioSystem>() ?? Create(world);
+        return world.Systems.Get<AudioSystem>();
     }
 
     /// <summary>Puts <paramref name="backend"/> in place of the current one (which is disposed) and starts it.</summary>
@@ -117,8 +117,8 @@ public sealed class AudioSystem : IDisposable
         Backend = new SilentAudioBackend();
     }
 
-    // Kept apart from For so the lambda's closure is only made when the system is.
-    private static AudioSystem Create(World world) => world.Systems.GetOrAdd(() => new AudioSystem(world));
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static AudioSystem Create(World world) => new(world);
 
     internal void AddListener(AudioListener listener)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Shatterhouse.Engine.Hosting;
 
 namespace Shatterhouse.Engine.Core;
 
@@ -11,14 +10,13 @@ namespace Shatterhouse.Engine.Core;
 /// </summary>
 internal static class Cloner
 {
-    private const BindingFlags AllInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> MemberwiseCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    public static SceneObject Clone(World world, SceneObject original, Transform? parent)
+    public static SceneObject Clone(SceneGraph graph, SceneObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyObjects(world, original, parent, map);
+        var copyRoot = CopyObjects(graph, original, parent, map);
         var pairs = new List<(Component Original, Component Copy)>();
         CollectComponents(original, map, pairs);
         foreach (var (source, copy) in pairs)
@@ -39,9 +37,9 @@ internal static class Cloner
         return copyRoot;
     }
 
-    private static SceneObject CopyObjects(World world, SceneObject original, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyObjects(SceneGraph graph, SceneObject original, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = world.CreateObject(original.Name, parent);
+        var copy = graph.CreateObject(original.Name, parent);
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
         copy.Transform.LocalPosition = original.Transform.LocalPosition;
@@ -52,7 +50,7 @@ internal static class Cloner
         map[original.Transform] = copy.Transform;
         foreach (var child in original.Transform.Children)
         {
-            CopyObjects(world, child.SceneObject, copy.Transform, map);
+            CopyObjects(graph, child.SceneObject, copy.Transform, map);
         }
 
         return copy;
@@ -67,7 +65,7 @@ internal static class Cloner
                 continue;
             }
 
-            var copy = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
+            var copy = (Component)MemberwiseCopy(component);
             copy.ResetForClone();
             map[component] = copy;
             pairs.Add((component, copy));
@@ -81,7 +79,7 @@ internal static class Cloner
 
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(target.GetType()))
+        foreach (var field in CloneFields.Of(target.GetType()))
         {
             var value = field.GetValue(target);
             var remapped = Remap(value, map, 0);
@@ -151,7 +149,7 @@ internal static class Cloner
 
         if (type.GetCustomAttribute<CopyOnCloneAttribute>() != null)
         {
-            var copy = MemberwiseCloneMethod.Invoke(value, null)!;
+            var copy = MemberwiseCopy(value);
             RemapFields(copy, map);
             return copy;
         }
@@ -163,7 +161,7 @@ internal static class Cloner
 
     private static bool HasReferenceFields(Type type)
     {
-        foreach (var f in FieldsOf(type))
+        foreach (var f in CloneFields.Of(type))
         {
             if (!f.FieldType.IsValueType || (f.FieldType != type && !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && HasReferenceFields(f.FieldType)))
             {
@@ -172,32 +170,5 @@ internal static class Cloner
         }
 
         return false;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var fields))
-            {
-                return fields;
-            }
-
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(AllInstance))
-                {
-                    if (!f.IsInitOnly || !f.FieldType.IsValueType)
-                    {
-                        list.Add(f);
-                    }
-                }
-            }
-
-            fields = list.ToArray();
-            FieldCache[type] = fields;
-            return fields;
-        }
     }
 }

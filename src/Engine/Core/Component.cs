@@ -17,6 +17,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
+    private ComponentDescriptor? _descriptor;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
@@ -42,7 +43,7 @@ public abstract class Component
             _enabled = value;
             if (_sceneObject != null && !IsDestroyed)
             {
-                World.Lifecycle.OnComponentEnabledChanged(this);
+                SceneObject.Graph.Lifecycle.OnComponentEnabledChanged(this);
             }
         }
     }
@@ -50,24 +51,20 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && _sceneObject != null && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>True once the component has been removed at the end of a frame (or its object was).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
     /// <summary>False for a component that was destroyed or whose removal is pending.</summary>
     public bool IsAlive => !IsDestroyed && !DestroyPending;
 
+    /// <summary>Removal asked for (or under way): it gets no more steps and is not enabled again.</summary>
     internal bool DestroyPending { get; set; }
 
-    internal bool Created { get; set; }
+    internal ComponentStage Stage { get; private set; }
 
-    internal bool Started { get; set; }
+    /// <summary>Started once, whether on or off now.</summary>
+    internal bool IsStarted => Stage is ComponentStage.Running or ComponentStage.Disabled;
 
-    internal bool StartQueued { get; set; }
-
-    internal bool PendingWake { get; set; }
-
-    internal bool IsEnabledCalled { get; set; }
-
-    internal ComponentHooks Hooks { get; set; }
+    internal ComponentDescriptor Descriptor => _descriptor ??= ComponentDescriptor.Of(GetType());
 
     internal List<Sequence>? Sequences { get; set; }
 
@@ -98,6 +95,21 @@ public abstract class Component
     public void SendMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         SceneObject.SendMessage(name, argument, options);
 
+    /// <summary>As the untyped send; a value argument reaches a receiver of its own type without boxing.</summary>
+    public void SendMessage<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SceneObject.SendMessage(name, argument, options);
+
+    /// <summary>
+    /// Calls this component's own method of that name that takes exactly this argument (one without a parameter for
+    /// null); false when it has none. For callers that address one component, such as a callback naming its class.
+    /// </summary>
+    public bool CallByName(string name, object? argument = null)
+    {
+        var method = Descriptor.HandlerFor(name, argument);
+        method?.Invoke(this, argument);
+        return method != null;
+    }
+
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     /// <summary>
@@ -105,39 +117,54 @@ public abstract class Component
     /// The name (used by <see cref="StopSequence"/>) defaults to the iterator method's name.
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> routine, string? name = null) =>
-        World.SequenceRunner.Start(this, routine, name ?? SequenceNames.Of(routine));
+        SceneObject.Graph.Sequences.Start(this, routine, name ?? SequenceNames.Of(routine));
 
     /// <summary>Ends every running sequence of this name on this component.</summary>
-    public void StopSequence(string name) => World.SequenceRunner.Stop(this, name);
+    public void StopSequence(string name) => SceneObject.Graph.Sequences.Stop(this, name);
 
-    public void StopSequence(Sequence sequence) => World.SequenceRunner.Stop(sequence);
+    public void StopSequence(Sequence sequence) => SceneObject.Graph.Sequences.Stop(sequence);
 
-    public void StopAllSequences() => World.SequenceRunner.StopAll(this);
+    public void StopAllSequences() => SceneObject.Graph.Sequences.StopAll(this);
 
-    public SceneObject Instantiate(SceneObject original) => World.Instantiate(original);
+    public SceneObject Instantiate(SceneObject original) => SceneObject.Graph.Instantiate(original);
 
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        World.Instantiate(original, position, rotation, parent);
+        SceneObject.Graph.Instantiate(original, position, rotation, parent);
 
-    public void Destroy(SceneObject target) => World.Destroy(target);
+    public void Destroy(SceneObject target) => SceneObject.Graph.Destroy(target);
 
-    public void Destroy(Component target) => World.Destroy(target);
+    public void Destroy(Component target) => SceneObject.Graph.Destroy(target);
 
     public override string ToString() => _sceneObject == null ? GetType().Name : $"{SceneObject.Name} ({GetType().Name})";
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>Moves the lifecycle stage on, refusing any step the lifecycle does not take.</summary>
+    internal void MoveTo(ComponentStage next)
+    {
+        bool allowed = (Stage, next) switch
+        {
+            (ComponentStage.New, ComponentStage.Created or ComponentStage.Destroyed) => true,
+            (ComponentStage.Created, ComponentStage.Enabled or ComponentStage.Destroyed) => true,
+            (ComponentStage.Enabled, ComponentStage.Created or ComponentStage.Running) => true,
+            (ComponentStage.Running, ComponentStage.Disabled) => true,
+            (ComponentStage.Disabled, ComponentStage.Running or ComponentStage.Destroyed) => true,
+            _ => false,
+        };
+        if (!allowed)
+        {
+            throw new InvalidOperationException($"{this} cannot go from {Stage} to {next}.");
+        }
+
+        Stage = next;
+    }
+
     /// <summary>Clears the engine's bookkeeping on a fresh member-wise copy.</summary>
     internal void ResetForClone()
     {
         _sceneObject = null;
-        Created = false;
-        Started = false;
-        StartQueued = false;
-        PendingWake = false;
-        IsEnabledCalled = false;
+        Stage = ComponentStage.New;
         DestroyPending = false;
-        IsDestroyed = false;
         Sequences = null;
     }
 

@@ -1,6 +1,6 @@
 namespace Shatterhouse.Engine.Core;
 
-/// <summary>Which optional steps a component type overrides, so the world only calls what exists.</summary>
+/// <summary>Which frame steps a component type overrides, so the world only calls what exists.</summary>
 [Flags]
 internal enum ComponentHooks
 {
@@ -9,6 +9,4 @@ internal enum ComponentHooks
     Update = 2,
     LateUpdate = 4,
     Gui = 8,
-    Triggers = 16,
-    Collisions = 32,
 }

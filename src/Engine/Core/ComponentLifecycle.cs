@@ -6,16 +6,15 @@ namespace Shatterhouse.Engine.Core;
 /// </summary>
 internal sealed class ComponentLifecycle
 {
-    private static readonly Dictionary<Type, ComponentHooks> HookCache = new();
-    private readonly Hosting.World _world;
+    private readonly SceneGraph _graph;
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private int _deferCreation;
 
-    public ComponentLifecycle(Hosting.World world)
+    public ComponentLifecycle(SceneGraph graph)
     {
-        _world = world;
+        _graph = graph;
     }
 
     public List<Component> FixedUpdaters { get; } = new();
@@ -39,7 +38,6 @@ internal sealed class ComponentLifecycle
         }
 
         component.Attach(owner);
-        component.Hooks = HooksOf(component.GetType());
         owner.ComponentList.Add(component);
         All.Add(component);
         Register(component);
@@ -47,7 +45,6 @@ internal sealed class ComponentLifecycle
         {
             if (_deferCreation > 0)
             {
-                component.PendingWake = true;
                 _pendingCreate.Add(component);
             }
             else
@@ -80,10 +77,10 @@ internal sealed class ComponentLifecycle
             }
         }
 
+        // A component woken twice during the build is listed twice: both steps only run once.
         for (int i = 0; i < _pendingCreate.Count; i++)
         {
             var c = _pendingCreate[i];
-            c.PendingWake = false;
             if (!c.IsDestroyed)
             {
                 EnableIfReady(c);
@@ -101,14 +98,7 @@ internal sealed class ComponentLifecycle
             if (_deferCreation > 0)
             {
                 // Woken with the rest of the build: created if new, enabled either way.
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (!components[i].PendingWake)
-                    {
-                        components[i].PendingWake = true;
-                        _pendingCreate.Add(components[i]);
-                    }
-                }
+                _pendingCreate.AddRange(components);
 
                 return;
             }
@@ -135,7 +125,7 @@ internal sealed class ComponentLifecycle
             {
                 var c = components[i];
                 // An inactive object's sequences end and do not come back with it.
-                _world.SequenceRunner.StopAll(c);
+                _graph.Sequences.StopAll(c);
                 Disable(c);
             }
         }
@@ -163,20 +153,14 @@ internal sealed class ComponentLifecycle
             _startQueue.Clear();
             foreach (var c in _startBatch)
             {
-                c.StartQueued = false;
-                if (c.IsDestroyed || c.Started)
+                // Already started (listed twice), destroyed, or switched off meanwhile: it starts when next enabled.
+                if (c.Stage != ComponentStage.Enabled || !c.IsActiveAndEnabled)
                 {
                     continue;
                 }
 
-                if (!c.IsActiveAndEnabled)
-                {
-                    // Starts later, when it is next enabled.
-                    continue;
-                }
-
-                c.Started = true;
-                _world.Invoke(c, static x => x.OnStarted(), "started");
+                c.MoveTo(ComponentStage.Running);
+                _graph.Invoke(c, static x => x.OnStarted(), "started");
             }
         }
     }
@@ -188,14 +172,16 @@ internal sealed class ComponentLifecycle
             return;
         }
 
-        _world.SequenceRunner.StopAll(c);
+        // Pending from here on, so a disabled step that switches it back on cannot enable it again.
+        c.DestroyPending = true;
+        _graph.Sequences.StopAll(c);
         Disable(c);
-        if (c.Created)
+        if (c.Stage != ComponentStage.New)
         {
-            _world.Invoke(c, static x => x.OnDestroyed(), "destroyed");
+            _graph.Invoke(c, static x => x.OnDestroyed(), "destroyed");
         }
 
-        c.IsDestroyed = true;
+        c.MoveTo(ComponentStage.Destroyed);
         c.SceneObject.ComponentList.Remove(c);
     }
 
@@ -212,65 +198,25 @@ internal sealed class ComponentLifecycle
 
     private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
 
-    private static ComponentHooks HooksOf(Type type)
-    {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(type, out var hooks))
-            {
-                return hooks;
-            }
-
-            hooks = ComponentHooks.None;
-            if (Overrides(type, nameof(Component.FixedUpdate)))
-            {
-                hooks |= ComponentHooks.FixedUpdate;
-            }
-
-            if (Overrides(type, nameof(Component.Update)))
-            {
-                hooks |= ComponentHooks.Update;
-            }
-
-            if (Overrides(type, nameof(Component.LateUpdate)))
-            {
-                hooks |= ComponentHooks.LateUpdate;
-            }
-
-            if (Overrides(type, nameof(Component.OnGui)))
-            {
-                hooks |= ComponentHooks.Gui;
-            }
-
-            HookCache[type] = hooks;
-            return hooks;
-        }
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-        return m != null && m.DeclaringType != typeof(Component);
-    }
-
     private void Register(Component c)
     {
-        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0)
+        var hooks = c.Descriptor.Hooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
         {
             FixedUpdaters.Add(c);
         }
 
-        if ((c.Hooks & ComponentHooks.Update) != 0)
+        if ((hooks & ComponentHooks.Update) != 0)
         {
             Updaters.Add(c);
         }
 
-        if ((c.Hooks & ComponentHooks.LateUpdate) != 0)
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
         {
             LateUpdaters.Add(c);
         }
 
-        if ((c.Hooks & ComponentHooks.Gui) != 0)
+        if ((hooks & ComponentHooks.Gui) != 0)
         {
             GuiDrawers.Add(c);
         }
@@ -278,39 +224,39 @@ internal sealed class ComponentLifecycle
 
     private void Create(Component c)
     {
-        if (c.Created)
+        if (c.Stage != ComponentStage.New)
         {
             return;
         }
 
-        c.Created = true;
-        _world.Invoke(c, static x => x.OnCreated(), "created");
+        c.MoveTo(ComponentStage.Created);
+        _graph.Invoke(c, static x => x.OnCreated(), "created");
     }
 
     private void EnableIfReady(Component c)
     {
-        if (c.IsEnabledCalled || !c.Created || !c.IsActiveAndEnabled || c.DestroyPending)
+        if (c.Stage is not (ComponentStage.Created or ComponentStage.Disabled) || !c.IsActiveAndEnabled || c.DestroyPending)
         {
             return;
         }
 
-        c.IsEnabledCalled = true;
-        _world.Invoke(c, static x => x.OnEnabled(), "enabled");
-        if (!c.Started && !c.StartQueued && c.IsActiveAndEnabled)
+        bool startDue = c.Stage == ComponentStage.Created;
+        c.MoveTo(startDue ? ComponentStage.Enabled : ComponentStage.Running);
+        _graph.Invoke(c, static x => x.OnEnabled(), "enabled");
+        if (startDue && c.Stage == ComponentStage.Enabled && c.IsActiveAndEnabled)
         {
-            c.StartQueued = true;
             _startQueue.Add(c);
         }
     }
 
     private void Disable(Component c)
     {
-        if (!c.IsEnabledCalled)
+        if (c.Stage is not (ComponentStage.Enabled or ComponentStage.Running))
         {
             return;
         }
 
-        c.IsEnabledCalled = false;
-        _world.Invoke(c, static x => x.OnDisabled(), "disabled");
+        c.MoveTo(c.Stage == ComponentStage.Enabled ? ComponentStage.Created : ComponentStage.Disabled);
+        _graph.Invoke(c, static x => x.OnDisabled(), "disabled");
     }
 }

@@ -1,14 +1,8 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Shatterhouse.Engine.Core;
 
-/// <summary>Delivers messages by method name; the method is looked up once per type and name, then cached.</summary>
+/// <summary>Delivers messages by method name to the components of an object, through their descriptors' bound methods.</summary>
 internal static class MessageDispatcher
 {
-    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
-
     /// <returns>True when at least one component had a method of that name.</returns>
     public static bool Deliver(SceneObject target, string name, object? argument)
     {
@@ -22,65 +16,50 @@ internal static class MessageDispatcher
                 continue;
             }
 
-            var method = Pick(Find(component.GetType(), name), argument);
-            if (method == null)
+            var method = component.Descriptor.MessageReceiver(name, argument);
+            if (method != null)
             {
-                continue;
-            }
-
-            received = true;
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0)
-            {
-                method.Invoke(component, null);
-            }
-            else
-            {
-                var type = parameters[0].ParameterType;
-                object? value = argument ?? (type.IsValueType ? Activator.CreateInstance(type) : null);
-                method.Invoke(component, new[] { value });
+                received = true;
+                method.Invoke(component, argument);
             }
         }
 
         return received;
     }
 
-    public static MethodInfo[] Find(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
-        {
-            var found = new List<MethodInfo>();
-            for (var t = key.Item1; t != null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var m in t.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
-                        && !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
-                    {
-                        found.Add(m);
-                    }
-                }
-            }
-
-            return found.ToArray();
-        });
-
-    private static MethodInfo? Pick(MethodInfo[] candidates, object? argument)
+    /// <summary>As the untyped delivery; a value of a non-nullable value type reaches a method of its own type unboxed.</summary>
+    public static bool Deliver<T>(SceneObject target, string name, T argument)
     {
-        MethodInfo? withoutParameters = null;
-        MethodInfo? withParameter = null;
-        foreach (var m in candidates)
+        // References, nullables and null take the untyped path: nothing to box there, and null needs its own choice.
+        if (default(T) == null)
         {
-            var p = m.GetParameters();
-            if (p.Length == 0)
+            return Deliver(target, name, (object?)argument);
+        }
+
+        bool received = false;
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
             {
-                withoutParameters ??= m;
+                continue;
             }
-            else if (argument == null || p[0].ParameterType.IsInstanceOfType(argument))
+
+            var method = component.Descriptor.MessageReceiver(name, typeof(T));
+            if (method is NamedMethod<T> typed)
             {
-                withParameter ??= m;
+                received = true;
+                typed.Invoke(component, argument);
+            }
+            else if (method != null)
+            {
+                // A receiver of a wider type (object, an interface) takes the value boxed, as it would from any caller.
+                received = true;
+                method.Invoke(component, method.ParameterType == null ? null : (object?)argument);
             }
         }
 
-        return argument != null ? withParameter ?? withoutParameters : withoutParameters ?? withParameter;
+        return received;
     }
 }

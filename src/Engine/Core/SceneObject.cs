@@ -1,5 +1,3 @@
-using Shatterhouse.Engine.Hosting;
-
 namespace Shatterhouse.Engine.Core;
 
 /// <summary>A named thing in a scene: a transform, a tag, a physics layer, an active flag and its components.</summary>
@@ -12,9 +10,10 @@ public sealed class SceneObject
     private int _layer;
     private bool _activeSelf = true;
 
-    internal SceneObject(World world, string name)
+    internal SceneObject(SceneGraph graph, string name)
     {
-        World = world;
+        Graph = graph;
+        World = graph.World;
         Name = name;
         Transform = new Transform(this);
         // Counting down from -1: identifiers are unique per run and callers must not assume a sign.
@@ -22,7 +21,7 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
     }
 
-    public World World { get; }
+    public Hosting.World World { get; }
 
     public string Name { get; set; }
 
@@ -52,7 +51,7 @@ public sealed class SceneObject
     /// <summary>Active itself and every parent active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    /// <summary>Survives scene loads (set through <see cref="World.KeepAcrossScenes"/>).</summary>
+    /// <summary>Survives scene loads (set through <see cref="SceneGraph.KeepAcrossScenes"/>).</summary>
     public bool KeptAcrossScenes { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
@@ -78,7 +77,7 @@ public sealed class SceneObject
     }
 
     public T AddComponent<T>()
-        where T : Component, new() => (T)World.Lifecycle.Add(this, new T());
+        where T : Component, new() => (T)Graph.Lifecycle.Add(this, new T());
 
     public Component AddComponent(Type type)
     {
@@ -87,12 +86,12 @@ public sealed class SceneObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         }
 
-        return World.Lifecycle.Add(this, (Component)Activator.CreateInstance(type)!);
+        return Graph.Lifecycle.Add(this, (Component)Activator.CreateInstance(type)!);
     }
 
     /// <summary>Adds an already configured component (used by cloning and builders).</summary>
     public T AddComponent<T>(T component)
-        where T : Component => (T)World.Lifecycle.Add(this, component);
+        where T : Component => (T)Graph.Lifecycle.Add(this, component);
 
     public T? GetComponent<T>()
         where T : class
@@ -229,17 +228,24 @@ public sealed class SceneObject
     }
 
     /// <summary>Calls the method <paramref name="name"/> on every component of this object that has one.</summary>
-    public void SendMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SendMessage<object?>(name, argument, options);
+
+    /// <summary>As the untyped send; a value argument reaches a receiver of its own type without boxing.</summary>
+    public void SendMessage<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = MessageDispatcher.Deliver(this, name, argument);
         if (!received && options == SendMessageOptions.RequireReceiver)
         {
-            World.Log.Warning($"SendMessage {name} has no receiver on '{Name}'.");
+            Graph.Log.Warning($"SendMessage {name} has no receiver on '{Name}'.");
         }
     }
 
     /// <summary>Sends to this object and then to each of its parents.</summary>
-    public void SendMessageUpwards(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendMessageUpwards(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SendMessageUpwards<object?>(name, argument, options);
+
+    public void SendMessageUpwards<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = false;
         for (var t = Transform; t != null; t = t.Parent)
@@ -249,23 +255,28 @@ public sealed class SceneObject
 
         if (!received && options == SendMessageOptions.RequireReceiver)
         {
-            World.Log.Warning($"SendMessageUpwards {name} has no receiver on '{Name}' or its parents.");
+            Graph.Log.Warning($"SendMessageUpwards {name} has no receiver on '{Name}' or its parents.");
         }
     }
 
     /// <summary>Sends to this object and every active object below it.</summary>
-    public void BroadcastMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void BroadcastMessage(string name, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        BroadcastMessage<object?>(name, argument, options);
+
+    public void BroadcastMessage<T>(string name, T argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         bool received = Broadcast(this, name, argument);
         if (!received && options == SendMessageOptions.RequireReceiver)
         {
-            World.Log.Warning($"BroadcastMessage {name} has no receiver on '{Name}' or below.");
+            Graph.Log.Warning($"BroadcastMessage {name} has no receiver on '{Name}' or below.");
         }
     }
 
     public override string ToString() => Name;
 
     internal List<Component> ComponentList => _components;
+
+    internal SceneGraph Graph { get; }
 
     internal void RefreshActiveInHierarchy()
     {
@@ -276,7 +287,7 @@ public sealed class SceneObject
         }
 
         ActiveInHierarchy = now;
-        World.Lifecycle.OnActiveInHierarchyChanged(this, now);
+        Graph.Lifecycle.OnActiveInHierarchyChanged(this, now);
         // Children copy the snapshot so changes made by callbacks above are honoured.
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -285,7 +296,7 @@ public sealed class SceneObject
         }
     }
 
-    private static bool Broadcast(SceneObject target, string name, object? argument)
+    private static bool Broadcast<T>(SceneObject target, string name, T argument)
     {
         if (!target.ActiveInHierarchy)
         {

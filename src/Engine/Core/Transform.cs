@@ -5,6 +5,8 @@ namespace Shatterhouse.Engine.Core;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and its place in the hierarchy.
 /// Axes: +X right, +Y up, +Z forward; angles in the public surface are degrees.
+/// The local matrix and the world pose (matrix, position, rotation, scale) are worked out when first read and kept
+/// until this transform or one above it changes, so reading the pose of deep hierarchies costs little.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +14,24 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Cached _cached;
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _worldMatrix;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+
+    [Flags]
+    private enum Cached : byte
+    {
+        None = 0,
+        LocalMatrix = 1,
+        WorldMatrix = 2,
+        Position = 4,
+        Rotation = 8,
+        LossyScale = 16,
+        WorldPose = WorldMatrix | Position | Rotation | LossyScale,
+    }
 
     internal Transform(SceneObject owner)
     {
@@ -43,19 +63,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            LocalChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            LocalChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            LocalChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -66,24 +98,44 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        get
+        {
+            if ((_cached & Cached.Position) == 0)
+            {
+                _position = Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+                _cached |= Cached.Position;
+            }
+
+            return _position;
+        }
+
         set
         {
             if (Parent == null)
             {
-                _localPosition = value;
+                LocalPosition = value;
             }
             else
             {
                 Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-                _localPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, inverse);
             }
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if ((_cached & Cached.Rotation) == 0)
+            {
+                _rotation = Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _cached |= Cached.Rotation;
+            }
+
+            return _rotation;
+        }
+
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -94,7 +146,19 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew a rotated parent may add.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_cached & Cached.LossyScale) == 0)
+            {
+                _lossyScale = Parent == null ? _localScale : Parent.LossyScale * _localScale;
+                _cached |= Cached.LossyScale;
+            }
+
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -111,8 +175,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            if ((_cached & Cached.WorldMatrix) == 0)
+            {
+                _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _cached |= Cached.WorldMatrix;
+            }
+
+            return _worldMatrix;
         }
     }
 
@@ -125,9 +194,23 @@ public sealed class Transform
         }
     }
 
+    private Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if ((_cached & Cached.LocalMatrix) == 0)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _cached |= Cached.LocalMatrix;
+            }
+
+            return _localMatrix;
+        }
+    }
+
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? SceneObject.Graph.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -173,13 +256,14 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        SceneObject.World.OnParentChanged(SceneObject, wasRoot);
+        WorldChanged();
+        SceneObject.Graph.OnParentChanged(SceneObject, wasRoot);
         if (worldPositionStays)
         {
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
@@ -280,13 +364,34 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
-    internal void AddChildAt(Transform child, int index) => _children.Insert(index, child);
-
-    internal void RemoveChild(Transform child) => _children.Remove(child);
-
     internal void DetachForRemoval()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        WorldChanged();
+    }
+
+    private void LocalChanged()
+    {
+        _cached &= ~Cached.LocalMatrix;
+        WorldChanged();
+    }
+
+    /// <summary>
+    /// Drops the world pose here and below. A pose is only kept where the parent's is, so a transform whose pose is
+    /// already dropped has none kept below it either, and the walk stops there.
+    /// </summary>
+    private void WorldChanged()
+    {
+        if ((_cached & Cached.WorldPose) == 0)
+        {
+            return;
+        }
+
+        _cached &= ~Cached.WorldPose;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].WorldChanged();
+        }
     }
 }

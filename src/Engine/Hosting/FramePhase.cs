@@ -1,15 +1,18 @@
 namespace Shatterhouse.Engine.Hosting;
 
-/// <summary>Points in the frame where engine systems hook in, in the order a frame runs them.</summary>
+/// <summary>
+/// Points in the frame where engine systems hook in, in the order a frame runs them. Systems of one phase run in the
+/// order <see cref="WorldSystems"/> makes them.
+/// </summary>
 public enum FramePhase
 {
-    /// <summary>Right before the frame steps: pointer events of the UI (button clicks).</summary>
-    BeforeFrameStep,
-
     /// <summary>After the fixed-step components, once per fixed step: physics, triggers, collisions.</summary>
     FixedStep,
 
-    /// <summary>After the sequences: animation.</summary>
+    /// <summary>Right before the frame steps: pointer events of the UI (button clicks), then navigation agents.</summary>
+    BeforeFrameStep,
+
+    /// <summary>After the sequences: animation, then particles.</summary>
     Animation,
 
     /// <summary>After the late frame steps: audio.</summary>

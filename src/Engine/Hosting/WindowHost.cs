@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Shatterhouse.Engine.Input;
-using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Engine.Rendering.Backend;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI.Drawing;
 
 namespace Shatterhouse.Engine.Hosting;

@@ -11,16 +11,14 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Engine.Hosting;
 
 /// <summary>
-/// Everything a running game has: its scene objects and the services they use, and the frame that runs them.
-/// A frame runs: input; platform messages; a pending scene load; created and started steps; fixed steps;
-/// frame steps; sequences; animation; late frame steps; audio; rendering, UI and the GUI pass; removals and
-/// the settings flush.
+/// Everything a running game has: its scene objects and the services they use, its engine systems, and the frame
+/// that runs them. A frame runs: input; platform messages; a pending scene load; created and started steps; fixed
+/// steps (physics, triggers, collisions); UI pointer events and navigation; frame steps; sequences; animation and
+/// particles; late frame steps; audio; rendering, UI and the GUI pass; removals and the settings hand-over to the
+/// background writer. Within a phase the systems run in the order <see cref="WorldSystems"/> makes them.
 /// </summary>
 public sealed class World : IDisposable
 {
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<FramePhase, List<Action>> _phaseHandlers = new();
     private readonly List<Action> _fixedStepHandlers = new();
     private bool _disposed;
@@ -38,8 +36,9 @@ public sealed class World : IDisposable
         App = services.App;
         PlatformMessages = new PlatformMessages();
         SequenceRunner = new SequenceRunner(Time, Log);
-        Lifecycle = new ComponentLifecycle(this);
+        SceneGraph = new SceneGraph(this, Log, SequenceRunner);
         Gui = new Gui(Input);
+        Systems.AddEngineSystems(this);
     }
 
     public Log Log { get; }
@@ -66,29 +65,26 @@ public sealed class World : IDisposable
 
     public SequenceRunner SequenceRunner { get; }
 
-    /// <summary>Engine systems (renderer, audio, physics) keep their per-world state here, by type.</summary>
+    /// <summary>Engine systems (physics, navigation, animation, audio, what the renderers read), made with the world in frame order.</summary>
     public WorldSystems Systems { get; } = new();
 
+    /// <summary>The scene objects; the look-up, cloning and removal members below pass through to it.</summary>
+    public SceneGraph SceneGraph { get; }
+
     /// <summary>Root objects in creation order, the surviving ones included.</summary>
-    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public IReadOnlyList<SceneObject> RootObjects => SceneGraph.RootObjects;
 
     /// <summary>The exception handler hook for hosts that want to stop on errors (tests); by default errors are logged.</summary>
-    public bool RethrowComponentErrors { get; set; }
+    public bool RethrowComponentErrors
+    {
+        get => SceneGraph.RethrowComponentErrors;
+        set => SceneGraph.RethrowComponentErrors = value;
+    }
 
-    internal ComponentLifecycle Lifecycle { get; }
+    internal ComponentLifecycle Lifecycle => SceneGraph.Lifecycle;
 
     /// <summary>Creates an empty, active object at the origin, under <paramref name="parent"/> or at the root.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null)
-    {
-        var obj = new SceneObject(this, name);
-        _roots.Add(obj);
-        if (parent != null)
-        {
-            obj.Transform.SetParent(parent, false);
-        }
-
-        return obj;
-    }
+    public SceneObject CreateObject(string name, Transform? parent = null) => SceneGraph.CreateObject(name, parent);
 
     /// <summary>Adds a handler run at a point of every frame (see <see cref="FramePhase"/>).</summary>
     public void AddPhaseHandler(FramePhase phase, Action handler)
@@ -108,152 +104,35 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The first active object of that name, searching surviving objects too; a path "A/B" walks children.</summary>
-    public SceneObject? Find(string nameOrPath)
-    {
-        int slash = nameOrPath.IndexOf('/');
-        if (slash >= 0)
-        {
-            var root = Find(nameOrPath[..slash]);
-            var found = root?.Transform.Find(nameOrPath[(slash + 1)..])?.SceneObject;
-            return found != null && found.ActiveInHierarchy ? found : null;
-        }
+    public SceneObject? Find(string nameOrPath) => SceneGraph.Find(nameOrPath);
 
-        foreach (var root in _roots)
-        {
-            var hit = Walk(root, nameOrPath, static (o, name) => o.Name == name, false);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
+    public SceneObject? FindWithTag(string tag) => SceneGraph.FindWithTag(tag);
 
-        return null;
-    }
-
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var hit = Walk(root, tag, static (o, t) => o.Tag == t, false);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
-
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        foreach (var root in _roots)
-        {
-            Walk(root, tag, static (o, t) => o.Tag == t, false, list);
-        }
-
-        return list;
-    }
+    public List<SceneObject> FindAllWithTag(string tag) => SceneGraph.FindAllWithTag(tag);
 
     /// <summary>The first live component of type T on an active object.</summary>
     public T? FindComponent<T>()
-        where T : class
-    {
-        foreach (var c in Lifecycle.All)
-        {
-            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
+        where T : class => SceneGraph.FindComponent<T>();
 
     public List<T> FindComponents<T>(bool includeInactive = false)
-        where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in Lifecycle.All)
-        {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
-            {
-                list.Add(t);
-            }
-        }
-
-        return list;
-    }
+        where T : class => SceneGraph.FindComponents<T>(includeInactive);
 
     /// <summary>The object with this instance identifier, if it is still alive.</summary>
-    public SceneObject? FindByInstanceId(int instanceId)
-    {
-        foreach (var root in _roots)
-        {
-            var hit = Walk(root, instanceId, static (o, id) => o.InstanceId == id, true);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindByInstanceId(int instanceId) => SceneGraph.FindByInstanceId(instanceId);
 
     /// <summary>Copies a hierarchy with its components and field values; references inside it point into the copy.</summary>
-    public SceneObject Instantiate(SceneObject original) =>
-        Instantiate(original, original.Transform.Position, original.Transform.Rotation, null);
+    public SceneObject Instantiate(SceneObject original) => SceneGraph.Instantiate(original);
 
-    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        Lifecycle.BeginDeferredCreation();
-        try
-        {
-            var copy = Cloner.Clone(this, original, parent);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            return copy;
-        }
-        finally
-        {
-            Lifecycle.EndDeferredCreation();
-        }
-    }
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        SceneGraph.Instantiate(original, position, rotation, parent);
 
     /// <summary>Removes the object and everything below it at the end of the frame.</summary>
-    public void Destroy(SceneObject target)
-    {
-        if (target.IsDestroyed || target.DestroyPending)
-        {
-            return;
-        }
+    public void Destroy(SceneObject target) => SceneGraph.Destroy(target);
 
-        target.DestroyPending = true;
-        _destroyQueue.Add(target);
-    }
-
-    public void Destroy(Component target)
-    {
-        if (target.IsDestroyed || target.DestroyPending)
-        {
-            return;
-        }
-
-        target.DestroyPending = true;
-        _componentDestroyQueue.Add(target);
-    }
+    public void Destroy(Component target) => SceneGraph.Destroy(target);
 
     /// <summary>Marks a root object (moving it to the root if needed) to survive scene loads.</summary>
-    public void KeepAcrossScenes(SceneObject target)
-    {
-        var root = target.Transform.Root.SceneObject;
-        if (root != target)
-        {
-            target.Transform.SetParent(null, true);
-        }
-
-        target.KeptAcrossScenes = true;
-    }
+    public void KeepAcrossScenes(SceneObject target) => SceneGraph.KeepAcrossScenes(target);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(double realSeconds)
@@ -292,44 +171,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Runs a lifecycle step, logging an exception with its object and component so the frame goes on.</summary>
-    internal void Invoke(Component component, Action<Component> step, string stepName)
-    {
-        try
-        {
-            step(component);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{stepName} of {component.GetType().Name} on '{component.SceneObject.Name}' failed: {e}");
-            if (RethrowComponentErrors)
-            {
-                throw;
-            }
-        }
-    }
-
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
-
-    internal void OnParentChanged(SceneObject obj, bool wasRoot)
-    {
-        bool isRoot = obj.Transform.Parent == null;
-        if (wasRoot && !isRoot)
-        {
-            _roots.Remove(obj);
-        }
-        else if (!wasRoot && isRoot)
-        {
-            _roots.Add(obj);
-        }
-    }
-
-    internal void RegisterClonedRoot(SceneObject obj)
-    {
-        if (obj.Transform.Parent == null && !_roots.Contains(obj))
-        {
-            _roots.Add(obj);
-        }
-    }
+    internal void Invoke(Component component, Action<Component> step, string stepName) => SceneGraph.Invoke(component, step, stepName);
 
     public void Dispose()
     {
@@ -339,48 +181,10 @@ public sealed class World : IDisposable
         }
 
         // Every object dies with the world, so shared references to them read as gone.
-        foreach (var root in _roots.ToArray())
-        {
-            RemoveNow(root);
-        }
-
-        _roots.Clear();
+        SceneGraph.RemoveAll(keepSurvivors: false);
         Systems.DisposeAll();
-        Settings.Save();
+        Settings.SaveNow();
         _disposed = true;
-    }
-
-    /// <summary>
-    /// Depth first from <paramref name="obj"/>: the first live object that matches, or with a list, every one.
-    /// Inactive branches are skipped unless <paramref name="includeInactive"/>.
-    /// </summary>
-    private static SceneObject? Walk<TKey>(SceneObject obj, TKey key, Func<SceneObject, TKey, bool> match, bool includeInactive, List<SceneObject>? all = null)
-    {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
-        {
-            return null;
-        }
-
-        if (match(obj, key))
-        {
-            if (all == null)
-            {
-                return obj;
-            }
-
-            all.Add(obj);
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            var hit = Walk(child.SceneObject, key, match, includeInactive, all);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
     }
 
     private void DeliverPlatformMessages()
@@ -400,7 +204,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"Platform message {message.Method} on '{message.ObjectName}' failed: {(e is System.Reflection.TargetInvocationException t ? t.InnerException : e)}");
+                Log.Error($"Platform message {message.Method} on '{message.ObjectName}' failed: {e}");
             }
         }
     }
@@ -413,17 +217,11 @@ public sealed class World : IDisposable
             return;
         }
 
-        // The old scene goes at once, before the new one is built, except what survives loads.
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.KeptAcrossScenes)
-            {
-                RemoveNow(root);
-            }
-        }
+        // A scene change is a natural checkpoint: progress made so far is written at once, off the frame.
+        Settings.SaveNow();
 
-        _roots.RemoveAll(static r => r.IsDestroyed);
-        Lifecycle.Compact();
+        // The old scene goes at once, before the new one is built, except what survives loads.
+        SceneGraph.RemoveAll(keepSurvivors: true);
         Scenes.ActiveScene = scene;
         Scenes.LoadCount++;
         Time.MarkLevelLoaded();
@@ -483,7 +281,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled && !c.DestroyPending)
+            if (c.IsStarted && c.IsActiveAndEnabled && !c.DestroyPending)
             {
                 Invoke(c, step, stepName);
             }
@@ -497,7 +295,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 Invoke(c, GuiStep, "GUI pass");
             }
@@ -521,56 +319,7 @@ public sealed class World : IDisposable
 
     private void EndFrame()
     {
-        for (int i = 0; i < _componentDestroyQueue.Count; i++)
-        {
-            Lifecycle.Remove(_componentDestroyQueue[i]);
-        }
-
-        _componentDestroyQueue.Clear();
-        // Removal may queue more removals (a destroyed step destroying another object): drain fully.
-        while (_destroyQueue.Count > 0)
-        {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in batch)
-            {
-                RemoveNow(obj);
-            }
-        }
-
-        _roots.RemoveAll(static r => r.IsDestroyed);
-        Lifecycle.Compact();
+        SceneGraph.RemovePending();
         Settings.Save();
-    }
-
-    private void RemoveNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-
-        var children = obj.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            RemoveNow(children[i].SceneObject);
-        }
-
-        var components = obj.ComponentList;
-        for (int i = components.Count - 1; i >= 0; i--)
-        {
-            Lifecycle.Remove(components[i]);
-        }
-
-        obj.IsDestroyed = true;
-        obj.DestroyPending = false;
-        if (obj.Transform.Parent != null)
-        {
-            obj.Transform.DetachForRemoval();
-        }
-        else
-        {
-            _roots.Remove(obj);
-        }
     }
 }

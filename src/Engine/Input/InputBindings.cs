@@ -30,8 +30,8 @@ public sealed class InputBindings
         Load();
     }
 
-    /// <summary>The world's table, read from its stored settings the first time it is asked for.</summary>
-    public static InputBindings For(World world) => world.Systems.Find<InputBindings>() ?? Create(world);
+    /// <summary>The world's table, read from its stored settings when the world is made.</summary>
+    public static InputBindings For(World world) => world.Systems.Get<InputBindings>();
 
     public static string StoreKey(InputAction action, int slot) => SlotKeys[(int)action, slot];
 
@@ -207,12 +207,7 @@ public sealed class InputBindings
         return _pad[a] is { } button && input.GetGamepadButtonDown(button);
     }
 
-    private static InputBindings Create(World world)
-    {
-        var bindings = new InputBindings(world.Settings);
-        world.Systems.Set(bindings);
-        return bindings;
-    }
+    internal static InputBindings Create(World world) => new(world.Settings);
 
     private static void CheckSlot(int slot)
     {

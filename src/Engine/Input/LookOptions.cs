@@ -28,7 +28,7 @@ public sealed class LookOptions
         _store = store;
     }
 
-    public static LookOptions For(World world) => world.Systems.Find<LookOptions>() ?? Create(world);
+    public static LookOptions For(World world) => world.Systems.Get<LookOptions>();
 
     /// <summary>Degrees of look per pixel the mouse moves.</summary>
     public float Sensitivity
@@ -60,10 +60,5 @@ public sealed class LookOptions
         set => _store.SetInt(FieldOfViewKey, (int)MathF.Round(Math.Clamp(value, MinFieldOfView, MaxFieldOfView)));
     }
 
-    private static LookOptions Create(World world)
-    {
-        var options = new LookOptions(world.Settings);
-        world.Systems.Set(options);
-        return options;
-    }
+    internal static LookOptions Create(World world) => new(world.Settings);
 }

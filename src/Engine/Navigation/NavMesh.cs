@@ -58,7 +58,7 @@ public sealed class NavMesh
     /// <summary>How far a partial path looks around an unreachable target for the nearest reachable place.</summary>
     private float PartialSearchDistance => 25f;
 
-    public static NavMesh For(World world) => world.Systems.Find<NavMesh>() ?? Create(world);
+    public static NavMesh For(World world) => world.Systems.Get<NavMesh>();
 
     /// <summary>Bakes the mesh from the colliders of the scene as they are now, replacing any earlier bake.</summary>
     public void Bake(NavMeshBakeSettings settings)
@@ -171,11 +171,6 @@ public sealed class NavMesh
         return _pathfinder.Find(start, startPoint, goal, goalPoint, status, path) && status == NavPathStatus.Complete;
     }
 
-    // Made apart from For so a look-up allocates no closure.
-    private static NavMesh Create(World world)
-    {
-        var mesh = new NavMesh(world);
-        world.Systems.Set(mesh);
-        return mesh;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static NavMesh Create(World world) => new(world);
 }

@@ -34,7 +34,7 @@ public sealed class NavMeshSystem
     /// <summary>The enabled agents of the world.</summary>
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
-    public static NavMeshSystem For(World world) => world.Systems.Find<NavMeshSystem>() ?? Create(world);
+    public static NavMeshSystem For(World world) => world.Systems.Get<NavMeshSystem>();
 
     internal void Add(NavMeshAgent agent)
     {
@@ -46,13 +46,8 @@ public sealed class NavMeshSystem
 
     internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
 
-    // Made apart from For so a look-up allocates no closure.
-    private static NavMeshSystem Create(World world)
-    {
-        var system = new NavMeshSystem(world);
-        world.Systems.Set(system);
-        return system;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static NavMeshSystem Create(World world) => new(world);
 
     private static Vector2 RightOf(Vector2 direction) => new(direction.Y, -direction.X);
 

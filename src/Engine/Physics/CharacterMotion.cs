@@ -38,8 +38,7 @@ public sealed class CharacterMotion
         _post = Opposes;
     }
 
-    public static CharacterMotion For(World world) =>
-        world.Systems.Find<CharacterMotion>() ?? Create(world);
+    public static CharacterMotion For(World world) => world.Systems.Get<CharacterMotion>();
 
     /// <summary>
     /// Moves the capsule by <paramref name="displacement"/>. Horizontal motion slides along walls and, when
@@ -122,12 +121,7 @@ public sealed class CharacterMotion
         return Penetration(centre, shape, out _) <= 0f;
     }
 
-    private static CharacterMotion Create(World world)
-    {
-        var motion = new CharacterMotion(PhysicsWorld.For(world));
-        world.Systems.Set(motion);
-        return motion;
-    }
+    internal static CharacterMotion Create(World world) => new(PhysicsWorld.For(world));
 
     private void MoveHorizontally(ref Vector3 centre, in Capsule shape, Vector3 move, float stepHeight, float minGroundNormalY, ref CharacterMoveResult result)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Shatterhouse.Engine.Rendering;
 
 namespace Shatterhouse.Engine.Physics;
 
@@ -13,7 +14,6 @@ namespace Shatterhouse.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsQueries
 {
-    private const float ParallelEpsilon = 1e-9f;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly PhysicsWorld _physics;
@@ -267,39 +267,15 @@ internal sealed class PhysicsQueries
     private void TestTriangle(TriangleShape triangle)
     {
         var collider = (MeshCollider)_physics.ColliderOf(triangle)!;
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var edge1 = b - a;
-        var edge2 = c - a;
-        var p = JVector.Cross(_direction, edge2);
-        float det = JVector.Dot(edge1, p);
-        // det > 0: the ray meets the front, the side the winding's normal points to.
-        if (collider.TwoSided ? MathF.Abs(det) < ParallelEpsilon : det < ParallelEpsilon)
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ja.ToNumerics(), b = jb.ToNumerics(), c = jc.ToNumerics();
+        if (!RayTriangle.Intersect(_origin.ToNumerics(), _direction.ToNumerics(), a, b, c, collider.TwoSided, out float t, out bool front)
+            || t <= 0f || t >= _maxDistance)
         {
             return;
         }
 
-        float inverse = 1f / det;
-        var s = _origin - a;
-        float u = JVector.Dot(s, p) * inverse;
-        if (u < 0f || u > 1f)
-        {
-            return;
-        }
-
-        var q = JVector.Cross(s, edge1);
-        float v = JVector.Dot(_direction, q) * inverse;
-        if (v < 0f || u + v > 1f)
-        {
-            return;
-        }
-
-        float t = JVector.Dot(edge2, q) * inverse;
-        if (t <= 0f || t >= _maxDistance)
-        {
-            return;
-        }
-
-        var normal = Vector3.Normalize(JVector.Cross(edge1, edge2).ToNumerics()) * (det > 0 ? 1f : -1f);
+        var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a)) * (front ? 1f : -1f);
         var hit = new RaycastHit(collider, (_origin + (t * _direction)).ToNumerics(), normal, t);
         if (_allHits != null)
         {

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using JitterWorld = Jitter2.World;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 using SolveMode = Jitter2.SolveMode;
 
 namespace Shatterhouse.Engine.Physics;
@@ -22,23 +20,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A layer mask with every layer.</summary>
     public const uint AllLayers = uint.MaxValue;
 
-    /// <summary>A kinematic body that jumps further than this in one step is moved there at once instead of swept.</summary>
-    private const float KinematicTeleportDistance = 2f;
-
     private readonly World _world;
     private readonly JitterWorld _jitter;
     private readonly CollisionRules _rules;
     private readonly TriggerTracker _triggers;
     private readonly PhysicsEventDispatcher _events;
     private readonly PhysicsQueries _queries;
-    private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
-    private readonly List<BodyLink> _staticLinks = new();
-    private readonly List<BodyLink> _rigidLinks = new();
-    private readonly List<BodyLink> _dirtyLinks = new();
-    private readonly List<Collider> _pendingColliders = new();
-    private readonly List<Rigidbody> _pendingRigidbodies = new();
-    private readonly List<Joint> _joints = new();
-    private readonly List<Collider> _scratchColliders = new();
+    private readonly BodyAssembly _bodies;
+    private readonly PhysicsJoints _joints;
     private bool _dirty;
     private bool _disposed;
 
@@ -56,6 +45,8 @@ public sealed class PhysicsWorld : IDisposable
         _triggers = new TriggerTracker(this);
         _events = new PhysicsEventDispatcher(world);
         _queries = new PhysicsQueries(this);
+        _bodies = new BodyAssembly(this, world, _triggers);
+        _joints = new PhysicsJoints(this, world);
         world.AddPhaseHandler(FramePhase.FixedStep, FixedStep);
     }
 
@@ -95,15 +86,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal CollisionRules Rules => _rules;
 
-    // Made apart from the look-up, so the common path captures nothing and allocates nothing.
-    public static PhysicsWorld For(World world) => world.Systems.Find<PhysicsWorld>() ?? Create(world);
+    public static PhysicsWorld For(World world) => world.Systems.Get<PhysicsWorld>();
 
-    private static PhysicsWorld Create(World world)
-    {
-        var physics = new PhysicsWorld(world);
-        world.Systems.Set(physics);
-        return physics;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static PhysicsWorld Create(World world) => new(world);
 
     /// <summary>Stops (or, with false, allows again) contacts between every collider of layer a and every one of layer b.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -122,9 +108,10 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         Flush();
-        for (int i = 0; i < _rigidLinks.Count; i++)
+        var rigidLinks = _bodies.RigidLinks;
+        for (int i = 0; i < rigidLinks.Count; i++)
         {
-            var link = _rigidLinks[i];
+            var link = rigidLinks[i];
             if (HasLayer(link, layerA) || HasLayer(link, layerB))
             {
                 // Contacts already made would otherwise go on until the bodies part.
@@ -132,13 +119,6 @@ public sealed class PhysicsWorld : IDisposable
                 link.Body.SetActivationState(true);
             }
         }
-    }
-
-    public bool GetIgnoreLayerCollision(int layerA, int layerB)
-    {
-        CheckLayer(layerA, nameof(layerA));
-        CheckLayer(layerB, nameof(layerB));
-        return !_rules.LayersCollide(layerA, layerB);
     }
 
     /// <summary>Stops (or, with false, allows again) contacts and trigger reports between two colliders.</summary>
@@ -206,78 +186,18 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _dirty = false;
-        for (int i = 0; i < _pendingRigidbodies.Count; i++)
-        {
-            var rb = _pendingRigidbodies[i];
-            rb.FlushQueued = false;
-            if (rb.Link == null && rb.IsActiveAndEnabled)
-            {
-                CreateRigidLink(rb);
-            }
-        }
-
-        _pendingRigidbodies.Clear();
-        for (int i = 0; i < _pendingColliders.Count; i++)
-        {
-            var collider = _pendingColliders[i];
-            collider.FlushQueued = false;
-            if (collider.IsActiveAndEnabled)
-            {
-                Place(collider);
-            }
-        }
-
-        _pendingColliders.Clear();
-        for (int i = 0; i < _dirtyLinks.Count; i++)
-        {
-            var link = _dirtyLinks[i];
-            link.ShapesDirty = false;
-            if (link.Rigidbody!.Link == link)
-            {
-                RebuildShapes(link);
-            }
-        }
-
-        _dirtyLinks.Clear();
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            if (!_joints[i].IsBuilt)
-            {
-                TryBuild(_joints[i]);
-            }
-        }
+        _bodies.Build();
+        _joints.BuildPending();
     }
 
     internal void MarkDirty() => _dirty = true;
 
-    internal void MarkLinkDirty(BodyLink link)
-    {
-        if (!link.ShapesDirty)
-        {
-            link.ShapesDirty = true;
-            _dirtyLinks.Add(link);
-        }
+    internal void MarkLinkDirty(BodyLink link) => _bodies.MarkShapesDirty(link);
 
-        _dirty = true;
-    }
+    /// <summary>The collider a shape belongs to.</summary>
+    internal Collider? ColliderOf(RigidBodyShape shape) => _bodies.ColliderOf(shape);
 
-    /// <summary>The collider a shape belongs to; the body's tag answers for bodies with one collider.</summary>
-    internal Collider? ColliderOf(RigidBodyShape shape)
-    {
-        if (shape.RigidBody?.Tag is not BodyLink link)
-        {
-            return null;
-        }
-
-        if (link.StaticCollider != null)
-        {
-            return link.StaticCollider;
-        }
-
-        return link.Colliders.Count == 1 ? link.Colliders[0] : _colliderOfShape.GetValueOrDefault(shape.ShapeId);
-    }
-
-    internal void OnColliderEnabled(Collider collider) => Queue(collider);
+    internal void OnColliderEnabled(Collider collider) => _bodies.Queue(collider);
 
     internal void OnColliderDisabled(Collider collider)
     {
@@ -286,7 +206,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        Detach(collider);
+        _bodies.Detach(collider);
         _triggers.Remove(collider);
     }
 
@@ -305,83 +225,59 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         // New shapes carry no contacts made under the old rules.
-        Detach(collider);
+        _bodies.Detach(collider);
         if (triggerChanged && !collider.IsTrigger)
         {
             _triggers.Remove(collider);
         }
 
-        Queue(collider);
+        _bodies.Queue(collider);
     }
 
-    internal void OnRigidbodyEnabled(Rigidbody rb)
-    {
-        if (!rb.FlushQueued)
-        {
-            rb.FlushQueued = true;
-            _pendingRigidbodies.Add(rb);
-        }
-
-        _dirty = true;
-    }
+    internal void OnRigidbodyEnabled(Rigidbody rb) => _bodies.Queue(rb);
 
     internal void OnRigidbodyDisabled(Rigidbody rb)
     {
-        if (_disposed)
+        if (_disposed || rb.Link == null)
         {
             return;
         }
 
-        var link = rb.Link;
-        if (link == null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            var joint = _joints[i];
-            if (joint.IsBuilt && (joint.BuiltOwn == link.Body || joint.BuiltConnected == link.Body))
-            {
-                Teardown(joint);
-            }
-        }
-
-        // Its colliders stay where they are and become scenery or join a rigid body further up.
-        for (int i = link.Colliders.Count - 1; i >= 0; i--)
-        {
-            var collider = link.Colliders[i];
-            ForgetShapes(collider);
-            collider.Link = null;
-            _triggers.Remove(collider);
-            Queue(collider);
-        }
-
-        link.Colliders.Clear();
-        _rigidLinks.Remove(link);
-        _jitter.Remove(link.Body);
-        rb.Link = null;
+        _joints.TeardownAt(rb.Link.Body);
+        _bodies.Disassemble(rb.Link);
     }
 
     internal void OnJointEnabled(Joint joint)
     {
-        if (!_joints.Contains(joint))
-        {
-            _joints.Add(joint);
-        }
-
+        _joints.Add(joint);
         _dirty = true;
     }
 
     internal void OnJointDisabled(Joint joint)
     {
-        if (_disposed)
+        if (!_disposed)
         {
-            return;
+            _joints.Remove(joint);
         }
+    }
 
-        Teardown(joint);
-        _joints.Remove(joint);
+    /// <summary>Drops the contacts already made between two colliders, which a new rule would otherwise leave until they part.</summary>
+    internal void RemoveContacts(Collider a, Collider b)
+    {
+        var shapesA = a.Shapes;
+        var shapesB = b.Shapes;
+        for (int i = 0; i < shapesA.Count; i++)
+        {
+            for (int j = 0; j < shapesB.Count; j++)
+            {
+                ulong x = shapesA[i].ShapeId;
+                ulong y = shapesB[j].ShapeId;
+                if (_jitter.GetArbiter(x, y, out var arbiter) || _jitter.GetArbiter(y, x, out arbiter))
+                {
+                    _jitter.Remove(arbiter!);
+                }
+            }
+        }
     }
 
     private static bool HasLayer(BodyLink link, int layer)
@@ -413,31 +309,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private static int DepthOf(Transform transform)
-    {
-        int depth = 0;
-        for (var t = transform.Parent; t != null; t = t.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
-    }
-
-    private static Rigidbody? OwnerOf(Collider collider)
-    {
-        for (var t = collider.Transform; t != null; t = t.Parent)
-        {
-            var rb = t.SceneObject.GetComponent<Rigidbody>();
-            if (rb?.Link != null)
-            {
-                return rb;
-            }
-        }
-
-        return null;
-    }
-
     // Worlds are not always disposed (tests drop them), and the library's memory is native.
     ~PhysicsWorld() => ReleaseNative();
 
@@ -467,126 +338,13 @@ public sealed class PhysicsWorld : IDisposable
 
         float step = _world.Time.FixedDeltaTime;
         Flush();
-        SyncBeforeStep(step);
+        BodySync.BeforeStep(_bodies.StaticLinks, _bodies.RigidLinks, step);
         _jitter.Step(step, MultiThreaded);
         StepCount++;
-        SyncAfterStep();
+        BodySync.AfterStep(_bodies.RigidLinks);
         QueueCollisions();
         _triggers.Update(_jitter.DynamicTree, _rules, _events);
         _events.DeliverAll();
-    }
-
-    private void SyncBeforeStep(float step)
-    {
-        for (int i = 0; i < _staticLinks.Count; i++)
-        {
-            var link = _staticLinks[i];
-            var transform = link.StaticCollider!.Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            if (position != link.SyncedPosition || rotation != link.SyncedRotation)
-            {
-                link.Body.Position = position.ToJitter();
-                link.Body.Orientation = rotation.ToJitter();
-                link.SyncedPosition = position;
-                link.SyncedRotation = rotation;
-            }
-        }
-
-        for (int i = 0; i < _rigidLinks.Count; i++)
-        {
-            var link = _rigidLinks[i];
-            var rb = link.Rigidbody!;
-            var transform = rb.Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            var body = link.Body;
-            if (rb.IsKinematic)
-            {
-                Follow(link, position, rotation, step);
-            }
-            else if (position != link.SyncedPosition || rotation != link.SyncedRotation)
-            {
-                // Someone moved the transform: the body jumps there and keeps its velocity.
-                body.Position = (position + Vector3.Transform(link.CentreOfMass, rotation)).ToJitter();
-                body.Orientation = rotation.ToJitter();
-                body.SetActivationState(true);
-                link.SyncedPosition = position;
-                link.SyncedRotation = rotation;
-            }
-
-            rb.PrepareStep(body, step);
-        }
-    }
-
-    /// <summary>A kinematic body is given the velocity that takes it to its transform's pose over the step, so it pushes rather than jumps.</summary>
-    private static void Follow(BodyLink link, Vector3 position, Quaternion rotation, float step)
-    {
-        var body = link.Body;
-        var target = position + Vector3.Transform(link.CentreOfMass, rotation);
-        var current = body.Position.ToNumerics();
-        var offset = target - current;
-        var currentRotation = body.Orientation.ToNumerics();
-        bool turned = MathF.Abs(Quaternion.Dot(currentRotation, rotation)) < 0.999999f;
-        link.SyncedPosition = position;
-        link.SyncedRotation = rotation;
-        if (offset.LengthSquared() < 1e-10f && !turned)
-        {
-            if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
-
-            return;
-        }
-
-        if (offset.Length() > KinematicTeleportDistance || MathF.Abs(Quaternion.Dot(currentRotation, rotation)) < 0.7071f)
-        {
-            body.Position = target.ToJitter();
-            body.Orientation = rotation.ToJitter();
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            return;
-        }
-
-        body.Velocity = (offset / step).ToJitter();
-        body.AngularVelocity = (turned ? JitterMath.AngularVelocityBetween(currentRotation, rotation, step) : Vector3.Zero).ToJitter();
-        body.SetActivationState(true);
-    }
-
-    private void SyncAfterStep()
-    {
-        // Parents come before children in the list, so a child is written after the parent it hangs from.
-        for (int i = 0; i < _rigidLinks.Count; i++)
-        {
-            var link = _rigidLinks[i];
-            var rb = link.Rigidbody!;
-            if (rb.IsKinematic)
-            {
-                continue;
-            }
-
-            var body = link.Body;
-            rb.LimitSpin(body);
-            var bodyPosition = body.Position.ToNumerics();
-            var rotation = body.Orientation.ToNumerics();
-            if (bodyPosition == link.WrittenBodyPosition && rotation == link.WrittenBodyRotation)
-            {
-                // Resting or asleep: the transform already shows this pose.
-                continue;
-            }
-
-            link.WrittenBodyPosition = bodyPosition;
-            link.WrittenBodyRotation = rotation;
-            var position = bodyPosition - Vector3.Transform(link.CentreOfMass, rotation);
-            var transform = rb.Transform;
-            transform.Position = position;
-            transform.Rotation = rotation;
-            // Keep what the transform reads back, so a rounding difference is not taken for a move.
-            link.SyncedPosition = transform.Position;
-            link.SyncedRotation = transform.Rotation;
-        }
     }
 
     private void QueueCollisions()
@@ -595,8 +353,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < records.Count; i++)
         {
             var record = records[i];
-            var a = _colliderOfShape.GetValueOrDefault(record.Shape1);
-            var b = _colliderOfShape.GetValueOrDefault(record.Shape2);
+            var a = _bodies.ColliderOfShape(record.Shape1);
+            var b = _bodies.ColliderOfShape(record.Shape2);
             if (a?.Link == null || b?.Link == null || a.IsTrigger || b.IsTrigger)
             {
                 continue;
@@ -614,312 +372,5 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         records.Clear();
-    }
-
-    private void Queue(Collider collider)
-    {
-        if (!collider.FlushQueued)
-        {
-            collider.FlushQueued = true;
-            _pendingColliders.Add(collider);
-        }
-
-        _dirty = true;
-    }
-
-    private void CreateRigidLink(Rigidbody rb)
-    {
-        var transform = rb.Transform;
-        var body = _jitter.CreateRigidBody();
-        body.Position = transform.Position.ToJitter();
-        body.Orientation = transform.Rotation.ToJitter();
-        var link = new BodyLink(this, body, rb, null)
-        {
-            Depth = DepthOf(transform),
-            SyncedPosition = transform.Position,
-            SyncedRotation = transform.Rotation,
-        };
-        rb.Configure(body);
-        body.SetMassInertia(rb.Mass);
-        rb.Link = link;
-        int at = _rigidLinks.Count;
-        while (at > 0 && _rigidLinks[at - 1].Depth > link.Depth)
-        {
-            at--;
-        }
-
-        _rigidLinks.Insert(at, link);
-
-        // Colliders below may have been scenery or part of a body further up until now.
-        _scratchColliders.Clear();
-        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
-        for (int i = 0; i < _scratchColliders.Count; i++)
-        {
-            if (_scratchColliders[i].IsActiveAndEnabled)
-            {
-                Queue(_scratchColliders[i]);
-            }
-        }
-
-        _scratchColliders.Clear();
-    }
-
-    /// <summary>Puts a collider on the body it belongs to now, moving it if its owner changed.</summary>
-    private void Place(Collider collider)
-    {
-        var owner = OwnerOf(collider);
-        var link = collider.Link;
-        if (link != null && link.Rigidbody == owner)
-        {
-            return;
-        }
-
-        Detach(collider);
-        if (owner == null)
-        {
-            CreateStaticLink(collider);
-        }
-        else
-        {
-            owner.Link!.Colliders.Add(collider);
-            collider.Link = owner.Link;
-            MarkLinkDirty(owner.Link);
-        }
-
-        if (collider.IsTrigger)
-        {
-            _triggers.Add(collider);
-        }
-    }
-
-    private void CreateStaticLink(Collider collider)
-    {
-        var transform = collider.Transform;
-        var body = _jitter.CreateRigidBody();
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
-        var link = new BodyLink(this, body, null, collider)
-        {
-            SyncedPosition = position,
-            SyncedRotation = rotation,
-            Index = _staticLinks.Count,
-        };
-        collider.CreateShapes(new ShapePose(transform.LossyScale, Vector3.Zero, Quaternion.Identity), collider.Shapes);
-        AddShapes(body, collider);
-        body.MotionType = MotionType.Static;
-        _staticLinks.Add(link);
-        collider.Link = link;
-    }
-
-    private void AddShapes(JRigidBody body, Collider collider)
-    {
-        var shapes = collider.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
-            _colliderOfShape[shapes[i].ShapeId] = collider;
-        }
-    }
-
-    private void ForgetShapes(Collider collider)
-    {
-        var shapes = collider.Shapes;
-        var link = collider.Link;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            _colliderOfShape.Remove(shapes[i].ShapeId);
-            if (link is { IsStatic: false })
-            {
-                link.Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-            }
-        }
-
-        shapes.Clear();
-    }
-
-    private void Detach(Collider collider)
-    {
-        var link = collider.Link;
-        if (link == null)
-        {
-            return;
-        }
-
-        ForgetShapes(collider);
-        collider.Link = null;
-        if (link.IsStatic)
-        {
-            // Swap the last static link into the freed place.
-            int index = link.Index;
-            var last = _staticLinks[^1];
-            _staticLinks[index] = last;
-            last.Index = index;
-            _staticLinks.RemoveAt(_staticLinks.Count - 1);
-            _jitter.Remove(link.Body);
-        }
-        else
-        {
-            link.Colliders.Remove(collider);
-            MarkLinkDirty(link);
-        }
-    }
-
-    /// <summary>Rebuilds every shape of a rigid body around its centre of mass, and its mass and inertia.</summary>
-    private void RebuildShapes(BodyLink link)
-    {
-        var body = link.Body;
-        var rb = link.Rigidbody!;
-        var transform = rb.Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        var inverse = Quaternion.Conjugate(rotation);
-        var colliders = link.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            ForgetShapes(colliders[i]);
-        }
-
-        var weighted = Vector3.Zero;
-        float volume = 0f;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var collider = colliders[i];
-            if (!collider.IsSolid)
-            {
-                continue;
-            }
-
-            var pose = PoseIn(collider, position, inverse, Vector3.Zero);
-            float v = collider.SolidVolume(pose.Scale);
-            weighted += pose.PointInBody(collider.Center) * v;
-            volume += v;
-        }
-
-        var centre = volume > 0 ? weighted / volume : Vector3.Zero;
-        var inertia = default(JSymmetricMatrix);
-        float shapeMass = 0f;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var collider = colliders[i];
-            collider.CreateShapes(PoseIn(collider, position, inverse, centre), collider.Shapes);
-            AddShapes(body, collider);
-            if (!collider.IsSolid)
-            {
-                continue;
-            }
-
-            foreach (var shape in collider.Shapes)
-            {
-                shape.CalculateMassInertia(out var shapeInertia, out _, out float m);
-                inertia += shapeInertia;
-                shapeMass += m;
-            }
-        }
-
-        SetMass(body, rb.Mass, inertia, shapeMass);
-        link.CentreOfMass = centre;
-        body.Position = (position + Vector3.Transform(centre, rotation)).ToJitter();
-        body.Orientation = rotation.ToJitter();
-        link.SyncedPosition = position;
-        link.SyncedRotation = rotation;
-        body.SetActivationState(true);
-    }
-
-    private void SetMass(JRigidBody body, float mass, JSymmetricMatrix inertia, float shapeMass)
-    {
-        if (shapeMass > 1e-9f)
-        {
-            try
-            {
-                body.SetMassInertia(inertia * (mass / shapeMass), mass, false);
-                return;
-            }
-            catch (ArgumentException e)
-            {
-                _world.Log.Warning($"Physics: the shapes of a rigid body give no usable inertia ({e.Message}); using a point mass.");
-            }
-        }
-
-        body.SetMassInertia(mass);
-    }
-
-    /// <summary>A collider's frame inside its rigid body, whose origin sits at <paramref name="centreOfMass"/>.</summary>
-    private static ShapePose PoseIn(Collider collider, Vector3 bodyPosition, Quaternion bodyInverse, Vector3 centreOfMass)
-    {
-        var transform = collider.Transform;
-        var offset = Vector3.Transform(transform.Position - bodyPosition, bodyInverse) - centreOfMass;
-        return new ShapePose(transform.LossyScale, offset, Quaternion.Normalize(bodyInverse * transform.Rotation));
-    }
-
-    private void RemoveContacts(Collider a, Collider b)
-    {
-        var shapesA = a.Shapes;
-        var shapesB = b.Shapes;
-        for (int i = 0; i < shapesA.Count; i++)
-        {
-            for (int j = 0; j < shapesB.Count; j++)
-            {
-                ulong x = shapesA[i].ShapeId;
-                ulong y = shapesB[j].ShapeId;
-                if (_jitter.GetArbiter(x, y, out var arbiter) || _jitter.GetArbiter(y, x, out arbiter))
-                {
-                    _jitter.Remove(arbiter!);
-                }
-            }
-        }
-    }
-
-    private void TryBuild(Joint joint)
-    {
-        var own = joint.GetComponent<Rigidbody>();
-        var connected = joint.ConnectedBody;
-        if (own?.Link == null || (connected != null && connected.Link == null))
-        {
-            return;
-        }
-
-        if (connected == own)
-        {
-            _world.Log.Warning($"Physics: the joint on '{joint.Name}' is connected to its own rigid body and does nothing.");
-            return;
-        }
-
-        var ownBody = own.Link.Body;
-        var otherBody = connected?.Link!.Body ?? _jitter.NullBody;
-        var transform = own.Transform;
-        var anchor = transform.TransformPoint(joint.Anchor);
-        var axis = transform.TransformDirection(joint.Axis);
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
-        joint.Build(_jitter, otherBody, ownBody, anchor.ToJitter(), axis.ToJitter());
-        if (!joint.EnableCollision && connected != null)
-        {
-            _rules.Join(ownBody, otherBody);
-            for (int i = 0; i < connected.Link!.Colliders.Count; i++)
-            {
-                for (int j = 0; j < own.Link.Colliders.Count; j++)
-                {
-                    RemoveContacts(connected.Link.Colliders[i], own.Link.Colliders[j]);
-                }
-            }
-        }
-    }
-
-    private void Teardown(Joint joint)
-    {
-        if (!joint.IsBuilt)
-        {
-            return;
-        }
-
-        var own = joint.BuiltOwn!;
-        var connected = joint.BuiltConnected!;
-        if (!joint.EnableCollisionWhenBuilt && connected != _jitter.NullBody)
-        {
-            _rules.Unjoin(own, connected);
-        }
-
-        joint.Teardown(_jitter);
     }
 }

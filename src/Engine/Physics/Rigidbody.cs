@@ -50,8 +50,7 @@ public sealed class Rigidbody : Component
             _mass = value;
             if (Link != null)
             {
-                Link.ShapesDirty = true;
-                Physics?.MarkDirty();
+                Physics?.MarkLinkDirty(Link);
             }
         }
     }
@@ -224,23 +223,6 @@ public sealed class Rigidbody : Component
     internal bool FlushQueued { get; set; }
 
     private JRigidBody? Body => Link?.Body;
-
-    public void WakeUp()
-    {
-        Physics?.Flush();
-        Body?.SetActivationState(true);
-    }
-
-    public void Sleep()
-    {
-        Physics?.Flush();
-        Body?.SetActivationState(false);
-    }
-
-    /// <summary>Moves a kinematic body to a position by the next physics step, pushing what is in its way.</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

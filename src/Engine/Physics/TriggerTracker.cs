@@ -80,9 +80,6 @@ internal sealed class TriggerTracker
         (_insideKeys, _foundKeys) = (_foundKeys, _insideKeys);
     }
 
-    /// <summary>True while the two colliders are known to overlap (one of them a trigger).</summary>
-    public bool AreInside(Collider a, Collider b) => _insideKeys.Contains(CollisionRules.PairKey(a, b));
-
     private void FindOverlaps(Collider trigger, RigidBodyShape shape, DynamicTree tree, CollisionRules rules)
     {
         var link = trigger.Link!;

@@ -7,6 +7,8 @@ public sealed class HeadlessAppServices : IAppServices
 
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
+    public AppAddresses Addresses { get; init; } = new();
+
     public bool QuitRequested { get; private set; }
 
     public int QualityLevel { get; private set; } = 2;

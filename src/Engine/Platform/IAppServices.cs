@@ -3,6 +3,9 @@ namespace Shatterhouse.Engine.Platform;
 /// <summary>What the application offers the game beyond the world: addresses, quitting, graphics quality.</summary>
 public interface IAppServices
 {
+    /// <summary>The addresses the game opens, as the application was told them.</summary>
+    AppAddresses Addresses { get; }
+
     /// <summary>Opens a web or store address in the system browser.</summary>
     void OpenUrl(string url);
 

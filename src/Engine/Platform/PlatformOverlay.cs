@@ -10,15 +10,5 @@ public sealed class PlatformOverlay
 {
     public bool IsShowing { get; set; }
 
-    public static PlatformOverlay For(World world)
-    {
-        var found = world.Systems.Find<PlatformOverlay>();
-        if (found == null)
-        {
-            found = new PlatformOverlay();
-            world.Systems.Set(found);
-        }
-
-        return found;
-    }
+    public static PlatformOverlay For(World world) => world.Systems.Get<PlatformOverlay>();
 }

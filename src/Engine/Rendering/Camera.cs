@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
-using Shatterhouse.Engine.UI;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Rendering;
 

@@ -99,34 +99,8 @@ internal static class FlareOcclusion
         var indices = mesh.Indices;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
-            // Möller–Trumbore, with the hit distance limited to the segment.
-            var p0 = positions[indices[i]];
-            var e1 = positions[indices[i + 1]] - p0;
-            var e2 = positions[indices[i + 2]] - p0;
-            var h = Vector3.Cross(d, e2);
-            float det = Vector3.Dot(e1, h);
-            if (MathF.Abs(det) < 1e-12f)
-            {
-                continue;
-            }
-
-            float inv = 1f / det;
-            var s = a - p0;
-            float u = Vector3.Dot(s, h) * inv;
-            if (u < 0f || u > 1f)
-            {
-                continue;
-            }
-
-            var q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(d, q) * inv;
-            if (v < 0f || u + v > 1f)
-            {
-                continue;
-            }
-
-            float t = Vector3.Dot(e2, q) * inv;
-            if (t >= 0f && t <= 1f)
+            if (RayTriangle.Intersect(a, d, positions[indices[i]], positions[indices[i + 1]], positions[indices[i + 2]], twoSided: true, out float t, out _)
+                && t >= 0f && t <= 1f)
             {
                 return true;
             }

@@ -18,9 +18,6 @@ public class ImageEffect : Component
     /// <summary>The material whose shader the picture is copied through (see <see cref="ImageEffectShaders"/>); null copies it unchanged.</summary>
     public Material? Material { get; set; }
 
-    /// <summary>True while the camera's picture goes through this effect (blits and temporaries work only then).</summary>
-    protected bool IsRendering => _blitter != null;
-
     internal void RenderWith(IImageBlitter blitter, RenderTexture source, RenderTexture? destination)
     {
         _blitter = blitter;

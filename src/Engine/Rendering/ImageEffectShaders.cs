@@ -62,17 +62,10 @@ public sealed class ImageEffectShaders
 
     public IEnumerable<string> Names => _shaders.Keys;
 
-    public static ImageEffectShaders For(World world)
-    {
-        var shaders = world.Systems.Find<ImageEffectShaders>();
-        if (shaders == null)
-        {
-            shaders = new ImageEffectShaders();
-            world.Systems.Set(shaders);
-        }
+    public static ImageEffectShaders For(World world) => world.Systems.Get<ImageEffectShaders>();
 
-        return shaders;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static ImageEffectShaders Create() => new();
 
     public bool Contains(string name) => _shaders.ContainsKey(name);
 

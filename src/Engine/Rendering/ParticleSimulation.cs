@@ -16,17 +16,10 @@ internal sealed class ParticleSimulation
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    public static ParticleSimulation For(World world)
-    {
-        var simulation = world.Systems.Find<ParticleSimulation>();
-        if (simulation == null)
-        {
-            simulation = new ParticleSimulation(world);
-            world.Systems.Set(simulation);
-        }
+    public static ParticleSimulation For(World world) => world.Systems.Get<ParticleSimulation>();
 
-        return simulation;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static ParticleSimulation Create(World world) => new(world);
 
     public void Add(ParticleSystem system)
     {

@@ -85,9 +85,6 @@ public sealed class ParticleSystem : Component
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> (a non-looping system also stops once its duration is over).</summary>
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Seconds since <see cref="Play"/>, start delay included.</summary>
-    public float PlaybackTime => _playbackTime;
-
     public int ParticleCount => _count;
 
     /// <summary>

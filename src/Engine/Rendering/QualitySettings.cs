@@ -32,23 +32,14 @@ public sealed class QualitySettings
 
     public float RenderScale => Current.RenderScale;
 
-    public int MaxPointLights => Current.MaxPointLights;
-
     public float ParticleScale => Current.ParticleScale;
 
     public bool ImageEffects => Current.ImageEffects;
 
-    public static QualitySettings For(World world)
-    {
-        var settings = world.Systems.Find<QualitySettings>();
-        if (settings == null)
-        {
-            settings = new QualitySettings(world);
-            world.Systems.Set(settings);
-        }
+    public static QualitySettings For(World world) => world.Systems.Get<QualitySettings>();
 
-        return settings;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static QualitySettings Create(World world) => new(world);
 
     /// <summary>The settings of a level (clamped to low..high).</summary>
     public static QualityProfile Profile(int level) => Profiles[Math.Clamp(level, Low, High)];

@@ -16,17 +16,7 @@ internal sealed class RenderScene
 
     public List<LensFlare> LensFlares { get; } = new();
 
-    public static RenderScene For(World world)
-    {
-        var scene = world.Systems.Find<RenderScene>();
-        if (scene == null)
-        {
-            scene = new RenderScene();
-            world.Systems.Set(scene);
-        }
-
-        return scene;
-    }
+    public static RenderScene For(World world) => world.Systems.Get<RenderScene>();
 
     public void Add(MeshRenderer renderer)
     {

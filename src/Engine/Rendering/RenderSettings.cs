@@ -16,5 +16,5 @@ public sealed class RenderSettings
     /// <summary>Exponential-squared fog: at distance d the fog covers 1 − e^−(density·d)².</summary>
     public float FogDensity { get; set; } = 0.01f;
 
-    public static RenderSettings For(World world) => world.Systems.GetOrAdd(static () => new RenderSettings());
+    public static RenderSettings For(World world) => world.Systems.Get<RenderSettings>();
 }

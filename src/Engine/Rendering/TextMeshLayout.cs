@@ -1,5 +1,4 @@
-using Shatterhouse.Engine.UI;
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Rendering;
 

@@ -1,55 +1,56 @@
-using System.Globalization;
-using System.Security;
+using System.Collections.Concurrent;
 using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.Storage;
 
 /// <summary>
-/// Stored settings kept in a JSON file. A save writes a temporary file next to the real one, flushes it to disk
-/// and renames it over the old file, so a crash or power cut leaves either the old or the new file, never half
-/// of one. A file that cannot be read is kept aside under a new name and the game starts as on a fresh install;
-/// a location that cannot be written keeps the settings in memory. Neither ever throws to the game.
+/// Stored settings kept in a JSON file (see <see cref="SettingsFile"/> for how the file is kept whole). Values
+/// live in memory and change at once; <see cref="Save"/> only hands the change to a background writer, so the
+/// frame never waits on the disk. A kill loses at most the last half second; disposing writes everything. A
+/// location that cannot be written keeps the settings in memory. Past refusing a path that no settings file can be
+/// (a device, a pipe), nothing here ever throws to the game.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
     private readonly Log _log;
-    private readonly Func<DateTime> _now;
-    private readonly string _tempPath;
-    private MemorySettingsStore _values = new();
+    private readonly SettingsFile _file;
+    private readonly int _maxFileBytes;
+    private readonly MemorySettingsStore _values;
+    private readonly SettingsWriter _writer;
+
+    // Guards the value table while the writer copies it; only the game's thread changes it, so reads need no lock.
+    private readonly Lock _valuesLock = new();
+
+    // Lines from the writer's thread, written to the log on the game's thread (the log is not thread-safe).
+    private readonly ConcurrentQueue<(LogLevel Level, string Line)> _writerLines = new();
+
+    // The writer's own copy of the values, reused from write to write.
+    private readonly List<KeyValuePair<string, int>> _entries = new();
 
     // Set after a failed write: the file lags behind memory, and the error has been logged once already.
-    private bool _writeFailing;
-
-    // Set when an unreadable file could not be moved aside: writing would destroy it, so this run stays in memory.
-    private bool _writesRefused;
+    private volatile bool _writeFailing;
     private bool _disposed;
 
+    /// <summary>Opens the settings at <paramref name="path"/>; throws <see cref="ArgumentException"/> for a path no settings file can be.</summary>
     public FileSettingsStore(string path, Log log)
-        : this(path, log, () => DateTime.Now)
+        : this(path, log, new SettingsStoreOptions())
     {
     }
 
-    internal FileSettingsStore(string path, Log log, Func<DateTime> now)
+    internal FileSettingsStore(string path, Log log, SettingsStoreOptions options)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(now);
+        ArgumentNullException.ThrowIfNull(options);
         _log = log;
-        _now = now;
-        Path = System.IO.Path.GetFullPath(path);
-        _tempPath = Path + ".tmp";
-        Open();
+        _maxFileBytes = options.MaxFileBytes;
+        _file = new SettingsFile(path, log, options);
+        _values = _file.Load();
+        _writer = new SettingsWriter(WriteCurrentValues, options.Time);
     }
 
-    private enum FileState
-    {
-        Missing,
-        Good,
-        Unreadable,
-    }
-
-    /// <summary>The full path of the settings file.</summary>
-    public string Path { get; }
+    /// <summary>The full path of the settings file, as given.</summary>
+    public string Path => _file.Path;
 
     public bool HasUnsavedChanges => _values.HasUnsavedChanges || _writeFailing;
 
@@ -57,27 +58,62 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public int GetInt(string key, int defaultValue) => _values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => _values.SetInt(key, value);
+    public void SetInt(string key, int value)
+    {
+        lock (_valuesLock)
+        {
+            _values.SetInt(key, value);
+        }
+    }
 
     public bool HasKey(string key) => _values.HasKey(key);
 
-    public void DeleteKey(string key) => _values.DeleteKey(key);
+    public void DeleteKey(string key)
+    {
+        lock (_valuesLock)
+        {
+            _values.DeleteKey(key);
+        }
+    }
 
-    public void DeleteAll() => _values.DeleteAll();
+    public void DeleteAll()
+    {
+        lock (_valuesLock)
+        {
+            _values.DeleteAll();
+        }
+    }
 
     public IReadOnlyDictionary<string, int> Snapshot() => _values.Snapshot();
 
     public void Save()
     {
-        if (!_values.HasUnsavedChanges)
+        WriteWriterLines();
+        if (HandOver())
         {
-            return;
+            _writer.Request(urgent: false);
         }
+    }
 
-        // Cleared before writing: after a failure the next attempt waits for the next change instead of
-        // hammering a read-only disk every frame.
-        _values.Save();
-        TryWrite();
+    public void SaveNow()
+    {
+        WriteWriterLines();
+        if (HandOver())
+        {
+            _writer.Request(urgent: true);
+        }
+        else
+        {
+            _writer.Hurry();
+        }
+    }
+
+    /// <summary>Writes every change now and returns when it is on disk, or the write failed and was logged.</summary>
+    public void Flush()
+    {
+        SaveNow();
+        _writer.Flush();
+        WriteWriterLines();
     }
 
     /// <summary>Saves at exit; a write that failed earlier gets one last attempt.</summary>
@@ -89,206 +125,97 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
 
         _disposed = true;
-        if (!HasUnsavedChanges)
+        bool wasFailing = _writeFailing;
+        if (HandOver() || wasFailing)
         {
-            return;
+            _writer.Request(urgent: true);
         }
 
-        bool wasFailing = _writeFailing;
-        _values.Save();
-        if (!TryWrite() && wasFailing && !_writesRefused)
+        _writer.Dispose();
+        WriteWriterLines();
+        if (_writeFailing && wasFailing && _file.Writable)
         {
             _log.Error($"The settings could not be saved to '{Path}' before exit; the changes of this session are lost.");
         }
+
+        _file.Dispose();
     }
 
-    private void Open()
+    /// <summary>Returns once the writer has nothing due, so tests can look at the file without forcing a write.</summary>
+    internal void WaitForWriter()
     {
-        var mainState = Read(Path, out var mainValues, out string mainProblem);
-        bool tempLeftOver = File.Exists(_tempPath);
-        if (mainState == FileState.Good)
-        {
-            _values = mainValues;
-            if (tempLeftOver)
-            {
-                // Whatever the temporary file holds, the last completed save is the one to trust.
-                TryDelete(_tempPath);
-                _log.Info($"Removed '{_tempPath}', left over from an interrupted save; kept '{Path}'.");
-            }
-
-            _log.Info($"Settings loaded from '{Path}'.");
-            return;
-        }
-
-        if (mainState == FileState.Unreadable)
-        {
-            KeepAside(mainProblem);
-        }
-
-        if (tempLeftOver)
-        {
-            RecoverFromTemp();
-        }
-        else if (mainState == FileState.Missing)
-        {
-            _log.Info($"No settings file at '{Path}' yet; starting with fresh settings.");
-        }
+        _writer.WaitUntilIdle();
+        WriteWriterLines();
     }
 
-    private void RecoverFromTemp()
+    private bool HandOver()
     {
-        if (Read(_tempPath, out var recovered, out string problem) == FileState.Good)
+        if (!_values.HasUnsavedChanges)
         {
-            // The temporary file is complete: the crash came between flushing it and renaming it. Its values are
-            // left unsaved so the next save puts them in place through the usual rename.
-            _values = recovered;
-            _values.MarkUnsaved();
-            _log.Warning($"Recovered the settings from '{_tempPath}', left by an interrupted save; they will be saved to '{Path}'.");
-            return;
+            return false;
         }
 
-        TryDelete(_tempPath);
-        _log.Info($"Removed the incomplete '{_tempPath}' left by an interrupted save ({problem}); starting with fresh settings.");
+        // Cleared before writing: after a failure the next attempt waits for the next change instead of
+        // hammering a read-only disk every frame.
+        _values.Save();
+        return true;
     }
 
-    private void KeepAside(string problem)
+    /// <summary>The writer's work, on its own thread.</summary>
+    private void WriteCurrentValues()
     {
-        string aside = FreeAsidePath();
-        try
-        {
-            if (Directory.Exists(Path))
-            {
-                Directory.Move(Path, aside);
-            }
-            else
-            {
-                File.Move(Path, aside);
-            }
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            _writesRefused = true;
-            _log.Error($"The settings file '{Path}' cannot be read ({problem}) and could not be moved aside to '{aside}' "
-                + $"({e.Message}); starting with fresh settings that will not be saved, so the file stays untouched.");
-            return;
-        }
-
-        _log.Warning($"The settings file '{Path}' cannot be read ({problem}); kept it as '{aside}' and started with fresh settings.");
-    }
-
-    private string FreeAsidePath()
-    {
-        string stem = $"{Path}.corrupt-{_now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        string candidate = stem;
-        for (int counter = 1; File.Exists(candidate) || Directory.Exists(candidate); counter++)
-        {
-            candidate = $"{stem}-{counter}";
-        }
-
-        return candidate;
-    }
-
-    private bool TryWrite()
-    {
-        if (_writesRefused)
+        if (!_file.Writable)
         {
             _writeFailing = true;
-            return false;
+            return;
+        }
+
+        lock (_valuesLock)
+        {
+            _values.CopyTo(_entries);
+        }
+
+        _entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        byte[]? content = SettingsFileFormat.Write(_entries, _maxFileBytes);
+        if (content == null)
+        {
+            Fail($"the {_entries.Count} settings would make a file larger than the {_maxFileBytes} bytes a settings file may have");
+            return;
         }
 
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SettingsFileFormat.Write(stream, _values);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(_tempPath, Path, overwrite: true);
+            _file.Write(content);
         }
-        catch (Exception e) when (IsFileSystemFailure(e))
+        catch (Exception e) when (SettingsFile.IsFileSystemFailure(e))
         {
-            TryDelete(_tempPath);
-            if (!_writeFailing)
-            {
-                _log.Error($"Could not save the settings to '{Path}' ({e.Message}); keeping them in memory and trying again after the next change.");
-            }
-
-            _writeFailing = true;
-            return false;
+            Fail(e.Message);
+            return;
         }
 
         if (_writeFailing)
         {
-            _log.Info($"The settings are saved to '{Path}' again.");
+            _writerLines.Enqueue((LogLevel.Info, $"The settings are saved to '{Path}' again."));
             _writeFailing = false;
         }
-
-        return true;
     }
 
-    private static FileState Read(string path, out MemorySettingsStore values, out string problem)
+    private void Fail(string problem)
     {
-        values = new MemorySettingsStore();
-        problem = string.Empty;
-        if (Directory.Exists(path))
+        if (!_writeFailing)
         {
-            problem = "a folder is in its place";
-            return FileState.Unreadable;
+            _writerLines.Enqueue((LogLevel.Error, $"Could not save the settings to '{Path}' ({problem}); keeping them in memory "
+                + "and trying again after the next change."));
         }
 
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > SettingsFileFormat.MaxFileBytes)
-            {
-                problem = $"it is {stream.Length} bytes long, far too large for a settings file";
-                return FileState.Unreadable;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return FileState.Missing;
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            problem = e.Message;
-            return FileState.Unreadable;
-        }
-
-        string? formatProblem = SettingsFileFormat.TryRead(bytes, values);
-        if (formatProblem is not null)
-        {
-            problem = formatProblem;
-            return FileState.Unreadable;
-        }
-
-        values.Save();
-        return FileState.Good;
+        _writeFailing = true;
     }
 
-    private static void TryDelete(string path)
+    private void WriteWriterLines()
     {
-        try
+        while (_writerLines.TryDequeue(out var entry))
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            // A temporary file that cannot be removed is overwritten by the next save anyway.
+            _log.Write(entry.Level, entry.Line);
         }
     }
-
-    private static bool IsFileSystemFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
 }

@@ -2,7 +2,8 @@ namespace Shatterhouse.Engine.Storage;
 
 /// <summary>
 /// The stored settings: a persistent map from a case-sensitive text key to a 32-bit integer. An absent key
-/// reads 0; writes are visible at once; the frame loop calls <see cref="Save"/> at the end of every frame.
+/// reads 0; writes are visible at once; the frame loop calls <see cref="Save"/> at the end of every frame and
+/// <see cref="SaveNow"/> on a scene change.
 /// </summary>
 public interface ISettingsStore
 {
@@ -18,10 +19,17 @@ public interface ISettingsStore
 
     void DeleteAll();
 
+    /// <summary>Whether there are changes not yet handed over by <see cref="Save"/>, or a save that failed.</summary>
     bool HasUnsavedChanges { get; }
 
-    /// <summary>Persists now if anything changed since the last save; cheap and allocation-free otherwise.</summary>
+    /// <summary>
+    /// Hands the changes since the last call over to be persisted; never waits on the disk, and cheap and
+    /// allocation-free when nothing changed. A file store writes them within about half a second.
+    /// </summary>
     void Save();
+
+    /// <summary>As <see cref="Save"/>, and asks for everything handed over to be persisted at once, without waiting for it.</summary>
+    void SaveNow();
 
     /// <summary>A copy of every key and value, for tools and tests.</summary>
     IReadOnlyDictionary<string, int> Snapshot();

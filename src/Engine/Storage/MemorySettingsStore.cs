@@ -13,6 +13,8 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasUnsavedChanges { get; private set; }
 
+    internal int Count => _values.Count;
+
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue)
@@ -62,17 +64,20 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void Save() => HasUnsavedChanges = false;
 
+    public void SaveNow() => Save();
+
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 
     /// <summary>Marks the current values as not yet persisted, e.g. after recovering them from a temporary file.</summary>
     internal void MarkUnsaved() => HasUnsavedChanges = true;
 
-    /// <summary>Every key in ordinal order, so the file reads the same way every time.</summary>
-    internal string[] SortedKeys()
+    /// <summary>Replaces the contents of <paramref name="entries"/> with every key and value, in no set order.</summary>
+    internal void CopyTo(List<KeyValuePair<string, int>> entries)
     {
-        var keys = new string[_values.Count];
-        _values.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        return keys;
+        entries.Clear();
+        foreach (var entry in _values)
+        {
+            entries.Add(entry);
+        }
     }
 }

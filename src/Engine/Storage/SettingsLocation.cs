@@ -2,7 +2,8 @@ namespace Shatterhouse.Engine.Storage;
 
 /// <summary>
 /// Where the settings file lives: a path given on the command line wins, then the environment variable, then the
-/// user's data folder (XDG on Linux and other Unix desktops, the local application data folder elsewhere).
+/// user's data folder (XDG on Linux and other Unix desktops, the local application data folder elsewhere, and the
+/// system's temporary folder when there is no usable home).
 /// </summary>
 public static class SettingsLocation
 {
@@ -18,7 +19,7 @@ public static class SettingsLocation
     /// The full path of the settings file. A given path that names a folder (it exists as one, or ends with a
     /// separator) means the settings file inside it; a leading "~" is the home folder, for paths quoted past the shell.
     /// </summary>
-    public static string Resolve(string? commandLinePath, Func<string, string?> getEnv)
+    public static string Resolve(string? commandLinePath, Func<string, string?> getEnv, Func<string, bool>? folderExists = null)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
         string? chosen = !string.IsNullOrWhiteSpace(commandLinePath)
@@ -26,7 +27,7 @@ public static class SettingsLocation
             : getEnv(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(chosen))
         {
-            return Path.Combine(DataFolder(getEnv), FileName);
+            return Path.Combine(FindDataFolder(getEnv, folderExists).Path, FileName);
         }
 
         string path = Path.GetFullPath(ExpandHome(chosen.Trim(), getEnv));
@@ -34,31 +35,47 @@ public static class SettingsLocation
         return namesFolder ? Path.Combine(path, FileName) : path;
     }
 
-    /// <summary>The game's log file, in the same data folder as the default settings file.</summary>
-    public static string DefaultLogPath(Func<string, string?> getEnv)
-    {
-        ArgumentNullException.ThrowIfNull(getEnv);
-        return Path.Combine(DataFolder(getEnv), LogFileName);
-    }
+    /// <summary>Why no settings file can be kept at <paramref name="path"/> (it is a device, a named pipe or a socket), or null.</summary>
+    public static string? FindProblem(string path) => NativeFiles.KindOf(path) == NativeFiles.Kind.Other
+        ? $"The settings path '{path}' is not a regular file (it is a device, a named pipe or a socket); give the path of a settings file."
+        : null;
 
-    /// <summary>The game's own folder in the user's data folder.</summary>
-    public static string DataFolder(Func<string, string?> getEnv)
+    /// <summary>The game's log file, in the same data folder as the default settings file.</summary>
+    public static string DefaultLogPath(Func<string, string?> getEnv, Func<string, bool>? folderExists = null) =>
+        Path.Combine(FindDataFolder(getEnv, folderExists).Path, LogFileName);
+
+    /// <summary>
+    /// The game's own folder in the user's data folder, by the XDG rules on Linux; without a home folder that exists,
+    /// a folder of this user's in the system's temporary folder, with a warning to show at start.
+    /// </summary>
+    public static DataFolderChoice FindDataFolder(Func<string, string?> getEnv, Func<string, bool>? folderExists = null)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
+        folderExists ??= Directory.Exists;
 
         // The XDG base-directory rules ignore a relative data home.
         string? xdgDataHome = getEnv("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
         {
-            return Path.Combine(xdgDataHome, FolderName);
+            return new DataFolderChoice(Path.Combine(xdgDataHome, FolderName), null);
         }
 
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        string? home = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+            : getEnv("HOME");
+        string? missing = string.IsNullOrWhiteSpace(home) ? "no home folder is set"
+            : !Path.IsPathFullyQualified(home) ? $"the home folder '{home}' is not a full path"
+            : !folderExists(home) ? $"the home folder '{home}' does not exist"
+            : null;
+        if (missing == null)
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
+            bool unix = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+            return new DataFolderChoice(unix ? Path.Combine(home!, ".local", "share", FolderName) : Path.Combine(home!, FolderName), null);
         }
 
-        return Path.Combine(HomeFolder(getEnv), ".local", "share", FolderName);
+        string standIn = Path.Combine(Path.GetTempPath(), $"{FolderName}-{Environment.UserName}");
+        return new DataFolderChoice(standIn, $"{char.ToUpperInvariant(missing[0])}{missing[1..]}, so the game keeps its data in "
+            + $"'{standIn}', which the system may clear; set HOME or XDG_DATA_HOME to keep it.");
     }
 
     private static string ExpandHome(string path, Func<string, string?> getEnv)

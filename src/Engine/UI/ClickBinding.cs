@@ -1,4 +1,3 @@
-using System.Reflection;
 using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.UI;
@@ -10,14 +9,15 @@ namespace Shatterhouse.Engine.UI;
 [CopyOnClone]
 public sealed class ClickBinding
 {
-    private readonly MethodInfo? _method;
+    private readonly NamedMethod? _method;
 
     public ClickBinding(Component target, string methodName, object? argument)
     {
         Target = target;
         MethodName = methodName;
         Argument = argument;
-        _method = Resolve(target.GetType(), methodName, argument);
+        _method = target.Descriptor.HandlerFor(methodName, argument) ?? throw new ArgumentException(
+            $"{target.GetType().Name} has no handler {methodName}{(argument == null ? "()" : $"({argument.GetType().Name})")} to bind a button to.");
     }
 
     public ClickBinding(Action callback)
@@ -46,31 +46,6 @@ public sealed class ClickBinding
             return;
         }
 
-        _method!.Invoke(Target, _method.GetParameters().Length == 0 ? null : new[] { Argument });
-    }
-
-    private static MethodInfo Resolve(Type type, string name, object? argument)
-    {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (m.Name != name)
-            {
-                continue;
-            }
-
-            var p = m.GetParameters();
-            if (argument == null && p.Length == 0)
-            {
-                return m;
-            }
-
-            if (argument != null && p.Length == 1 && p[0].ParameterType.IsInstanceOfType(argument))
-            {
-                return m;
-            }
-        }
-
-        var shape = argument == null ? "()" : $"({argument.GetType().Name})";
-        throw new ArgumentException($"{type.Name} has no public handler {name}{shape} to bind a button to.");
+        _method!.Invoke(Target, Argument);
     }
 }

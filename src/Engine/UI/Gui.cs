@@ -1,5 +1,6 @@
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Input;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.UI;
 

@@ -1,4 +1,5 @@
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.UI;
 

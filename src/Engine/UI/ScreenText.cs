@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.UI;
 

@@ -26,18 +26,10 @@ public sealed class UiEventSystem
     /// <summary>The button under the pointer in the last frame, if any.</summary>
     public UiButton? Hovered { get; private set; }
 
-    public static UiEventSystem For(World world)
-    {
-        // Looked up twice a frame: find first, so the usual path makes no closure.
-        var found = world.Systems.Find<UiEventSystem>();
-        if (found == null)
-        {
-            found = new UiEventSystem(world);
-            world.Systems.Set(found);
-        }
+    public static UiEventSystem For(World world) => world.Systems.Get<UiEventSystem>();
 
-        return found;
-    }
+    /// <summary>Made with the world, in the frame order of <see cref="WorldSystems"/>.</summary>
+    internal static UiEventSystem Create(World world) => new(world);
 
     private void Process()
     {

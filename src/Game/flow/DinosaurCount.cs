@@ -9,7 +9,7 @@ namespace Shatterhouse.Game.Flow;
 /// The level controller of a map scene: sets the target score and the time limit from the stored keys,
 /// shows the intro for the mode, runs the on-screen timer and decides victory and timeout.
 /// </summary>
-public sealed class DinosaurCount : Component
+public sealed class DinosaurCount : ScreenTextLine
 {
     /// <summary>Seconds left on the timer.</summary>
     public float DinoCount;
@@ -26,36 +26,51 @@ public sealed class DinosaurCount : Component
     public SceneObject? lose;
     public SceneObject? win;
     public SceneObject? begin;
+
+    // Scene settings the level logic never reads.
+    [Optional]
     public SceneObject? freemode;
+    [Optional]
     public SceneObject? Unarmed;
+    [Optional]
     public SceneObject? Flashlight;
 
-    // The player's weapon set, for the weapon hand-out when the scene is created.
+    // The player's weapon set, for the weapon hand-out when the scene is created. It comes with the player
+    // rig; until a map carries one, there is nothing to hand out.
+    [Optional]
     public SceneObject? Knife;
+    [Optional]
     public SceneObject? M1911;
+    [Optional]
     public SceneObject? Shotgun;
+    [Optional]
     public SceneObject? MP5;
+    [Optional]
     public SceneObject? AK47;
+    [Optional]
     public SceneObject? MP4;
+    [Optional]
     public SceneObject? Sniper;
+    [Optional]
     public SceneObject? Katana;
+    [Optional]
     public SceneObject? Bow;
+    [Optional]
     public SceneObject? Shield;
+    [Optional]
     public SceneObject? FragGrenade;
+    [Optional]
     public SceneObject? Baseball;
+    [Optional]
     public SceneObject? FragGrenade2;
+    [Optional]
     public SceneObject? FragGrenade3;
+    [Optional]
     public SceneObject? Minigun;
+    [Optional]
     public SceneObject? Rpg;
 
-    public Color textColor = Color.White;
-    public float horizontalOffset = 0.95f;
-    public float verticalOffset = 0.075f;
-    public float horizontalOffsetAmt = 0.78f;
-    public float verticalOffsetAmt = 0.1f;
-    public float fontScale = 0.032f;
-    public ScreenText? guiTextComponent;
-    public float oldWidth;
+    // The timer's colour, offsets, font scale and text element are the screen-text line's fields.
 
     public const string SurvivalIntro = "SMASH ZOMBIES AND ROBOTS \n \n WAVE ";
     public const string DayIntro = "破坏所有物品 \n \n 天数 ";
@@ -68,10 +83,10 @@ public sealed class DinosaurCount : Component
     private string _timerText = "";
 
     /// <summary>The level's target score.</summary>
-    public static int TargetFor(int level) => level * 200 + 500;
+    public static int TargetFor(int level) => Saturated(PlayableLevel(level) * 200L + 500);
 
     /// <summary>The level's time limit in seconds.</summary>
-    public static int TimeLimitFor(int level) => level * 5 + 300;
+    public static int TimeLimitFor(int level) => Saturated(PlayableLevel(level) * 5L + 300);
 
     /// <summary>
     /// "LevelUnlock" after a victory in <paramref name="level"/>: one up while it is at most 50 and below the
@@ -79,7 +94,8 @@ public sealed class DinosaurCount : Component
     /// </summary>
     public static int AdvancedLevelUnlock(int levelUnlock, int level, bool nonStop)
     {
-        if (levelUnlock < level + 1 && levelUnlock <= StoredKeys.HighestMapLevel && !nonStop)
+        // "At most the level" rather than "below the level plus one", which wraps for the highest stored level.
+        if (levelUnlock <= level && levelUnlock <= StoredKeys.HighestMapLevel && !nonStop)
         {
             levelUnlock++;
             if (levelUnlock is 10 or 20 or 30 or 40 or 50)
@@ -106,11 +122,7 @@ public sealed class DinosaurCount : Component
         Weapon = s.GetInt(StoredKeys.Weapon);
         Weapon2 = s.GetInt(StoredKeys.Weapon2);
 
-        horizontalOffsetAmt = horizontalOffset;
-        verticalOffsetAmt = verticalOffset;
-        guiTextComponent = GetComponent<ScreenText>();
-        SceneReference.Required(guiTextComponent, this).FontSize = ScreenTextLayout.FontSize(fontScale, Screen.Height);
-        oldWidth = Screen.Width;
+        PrepareLine();
 
         if (s.GetInt(StoredKeys.FreeMode) != 1 && s.GetInt(StoredKeys.EndLevel) == 0)
         {
@@ -137,7 +149,7 @@ public sealed class DinosaurCount : Component
             int minutes = (int)MathF.Floor(DinoCount / 60f);
             int seconds = (int)MathF.Floor(DinoCount - minutes * 60);
             text.Text = TimerText(minutes, seconds);
-            Layout(text);
+            LayoutLine(text);
             if (DinoCount < 30)
             {
                 text.Color = Color.Red;
@@ -168,13 +180,13 @@ public sealed class DinosaurCount : Component
         if (s.GetInt(StoredKeys.EndLevel) == 0 && (s.GetInt(StoredKeys.FreeMode) == 1 || s.GetInt(StoredKeys.SurvivalMode) == 1))
         {
             text.Text = "";
-            Layout(text);
+            LayoutLine(text);
         }
 
         if (s.GetInt(StoredKeys.EndLevel) == 1)
         {
             text.Text = "";
-            Layout(text);
+            LayoutLine(text);
         }
 
         // Runs on in survival after the end too; a survival victory only shows the panel.
@@ -184,6 +196,12 @@ public sealed class DinosaurCount : Component
             SceneReference.Required(win, this).SetActive(true);
         }
     }
+
+    // A damaged stored level (below 1, or so high that the sums wrap) must not set a target already reached
+    // or a time limit already run out: play never writes a level below 1, and the sums stop at the largest int.
+    private static long PlayableLevel(int level) => Math.Max(level, 1);
+
+    private static int Saturated(long value) => (int)Math.Min(value, int.MaxValue);
 
     private void ShowIntro(int level)
     {
@@ -233,11 +251,5 @@ public sealed class DinosaurCount : Component
         }
 
         return _timerText;
-    }
-
-    private void Layout(ScreenText text)
-    {
-        ScreenTextLayout.Apply(text, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
-        oldWidth = Screen.Width;
     }
 }

@@ -9,7 +9,9 @@ public sealed class GoldText : ScreenTextLine
 {
     public const string Prefix = "得分: ";
 
-    private int _shownScore = int.MinValue;
+    // A flag, not a marker score: every int is a score the line may have to show.
+    private bool _hasScoreText;
+    private int _shownScore;
     private string _scoreText = "";
 
     /// <summary>Refreshes the line at once (score pop-ups call it), with the text element the last frame found.</summary>
@@ -41,8 +43,9 @@ public sealed class GoldText : ScreenTextLine
     private string ScoreText()
     {
         int score = Settings.GetInt(StoredKeys.GoldLevel);
-        if (score != _shownScore)
+        if (!_hasScoreText || score != _shownScore)
         {
+            _hasScoreText = true;
             _shownScore = score;
             _scoreText = Prefix + score.ToString(CultureInfo.InvariantCulture);
         }

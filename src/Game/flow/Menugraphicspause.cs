@@ -19,6 +19,7 @@ public sealed class Menugraphicspause : Component
 
     /// <summary>The menu's main page.</summary>
     public SceneObject? main;
+    [Optional]
     public SceneObject? admob;
 
     /// <summary>The options page (look sensitivity, inverted look, field of view).</summary>
@@ -72,11 +73,11 @@ public sealed class Menugraphicspause : Component
 
     public void NT() => AdMander.Instance?.moreGame();
 
-    public void Privacy() => World.App.OpenUrl(PlatformAddresses.PrivacyPage);
+    public void Privacy() => World.App.OpenUrl(World.App.Addresses.PrivacyPage);
 
-    public void Rate() => World.App.OpenUrl(PlatformAddresses.StorePage);
+    public void Rate() => World.App.OpenUrl(World.App.Addresses.StorePage);
 
-    public void More() => World.App.OpenUrl(PlatformAddresses.DeveloperPage);
+    public void More() => World.App.OpenUrl(World.App.Addresses.DeveloperPage);
 
     public void Low() => World.App.SetQualityLevel(0, true);
 

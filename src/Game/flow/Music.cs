@@ -1,5 +1,4 @@
 using Shatterhouse.Engine.Core;
-using Shatterhouse.Game.Platform;
 
 namespace Shatterhouse.Game.Flow;
 
@@ -12,7 +11,7 @@ public sealed class Music : Component
     public static void ResetSharedState() => music = null;
 
     /// <summary>Opens the game's store page for rating.</summary>
-    public void Rate() => World.App.OpenUrl(PlatformAddresses.StorePage);
+    public void Rate() => World.App.OpenUrl(World.App.Addresses.StorePage);
 
     protected override void OnCreated()
     {

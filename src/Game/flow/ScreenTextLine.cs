@@ -4,8 +4,8 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Game.Flow;
 
 /// <summary>
-/// A line of screen text that lays itself out every frame as fractions of the screen: the score and goal
-/// lines. The fields and their defaults are the timer's.
+/// A line of screen text that lays itself out every frame as fractions of the screen: the level controller's
+/// timer and the score and goal lines, which share these fields and their defaults.
 /// </summary>
 public abstract class ScreenTextLine : Component
 {

@@ -21,10 +21,13 @@ public sealed class AimSights : Component
     public float side;
     public SideBob? SideBobComponent;
     public LookControl? look;
+    [Optional]
     public SceneObject? gun;
+    [Optional]
     public SceneObject? gunObj;
 
     /// <summary>The current weapon's behaviour component.</summary>
+    [Optional]
     public Component? WeaponBehaviorComponent;
 
     private float _lastYaw;

@@ -36,14 +36,17 @@ public sealed class PlayerAvatar : Component
     public LookControl? MouseLookComponent;
 
     /// <summary>The impact-effects service.</summary>
+    [Optional]
     public Component? WeaponEffectsComponent;
     public WeaponMount? WeaponPivotComponent;
     public CameraRig? CameraControlComponent;
 
     /// <summary>The player's weapon inventory.</summary>
+    [Optional]
     public Component? PlayerWeaponsComponent;
 
     /// <summary>The current weapon's behaviour.</summary>
+    [Optional]
     public Component? WeaponBehaviorComponent;
 
     public float hitPoints = 100f;
@@ -103,8 +106,11 @@ public sealed class PlayerAvatar : Component
     public AudioSource? hitmarkfx;
 
     // Scene settings no step uses.
+    [Optional]
     public SceneObject? Soldier;
+    [Optional]
     public SceneObject? iconminigun;
+    [Optional]
     public SceneObject? rpgicon;
 
     public bool paused;

@@ -6,6 +6,7 @@ namespace Shatterhouse.Game.Kit;
 /// <summary>The player's visible body, seen only in the third-person view; its weapon mesh is where shells leave it there.</summary>
 public sealed class PlayerBodyModel : Component
 {
+    [Optional]
     public MeshRenderer? weaponMesh;
     public CameraRig? cameraRig;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Game.Flow;
 
@@ -36,18 +34,12 @@ public sealed class AdMander : Component
 
     public static List<Action<string>> platformChangeAction = new();
 
-    /// <summary>The privacy page; the platform layer may report another.</summary>
-    public static string PAURL = PlatformAddresses.PrivacyPage;
+    /// <summary>The privacy page: the application's when the bridge is made; the platform layer may report another.</summary>
+    public static string PAURL = PlatformAddresses.DefaultPrivacyPage;
 
     public static List<Action<string>> ageTextAction = new();
 
     private bool _duplicate;
-
-    // An explicit static constructor keeps the field defaults from being read before the application has
-    // set its addresses.
-    static AdMander()
-    {
-    }
 
     /// <summary>The single bridge; absent once its object is gone.</summary>
     public static AdMander? Instance
@@ -67,7 +59,7 @@ public sealed class AdMander : Component
         showAge = true;
         platformString = "";
         platformChangeAction = new List<Action<string>>();
-        PAURL = PlatformAddresses.PrivacyPage;
+        PAURL = PlatformAddresses.DefaultPrivacyPage;
         ageTextAction = new List<Action<string>>();
     }
 
@@ -168,14 +160,15 @@ public sealed class AdMander : Component
     /// <summary>The platform reports a reward with the request text unchanged.</summary>
     public void RewardCallBack(string s)
     {
-        var parts = s.Split(',');
+        // At most four fields: the bridge built this text itself, so everything after the third comma is the
+        // argument, commas and all.
+        var parts = s.Split(',', 4);
         if (parts.Length < 3)
         {
             Log.Error("Reward callback with a malformed request text: '" + s + "'.");
             return;
         }
 
-        // An argument that itself holds a comma splits into more parts and is lost.
         string? argument = parts.Length == 4 ? parts[3] : null;
         Log.Info("----视频奖励回调" + parts[1] + "----");
 
@@ -199,17 +192,10 @@ public sealed class AdMander : Component
         }
 
         objects.Remove(receiver.SceneObject);
-        var parameterTypes = argument == null ? Type.EmptyTypes : new[] { typeof(string) };
-        var method = receiver.GetType().GetMethod(parts[1], BindingFlags.Public | BindingFlags.Instance, parameterTypes)
-            ?? throw new MissingMethodException(
-                $"{parts[2]} has no public method {parts[1]}({(argument == null ? "" : "string")}) for the reward callback.");
-        try
+        if (!receiver.CallByName(parts[1], argument))
         {
-            method.Invoke(receiver, argument == null ? null : new object[] { argument });
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw new MissingMethodException(
+                $"{parts[2]} has no method {parts[1]}({(argument == null ? "" : "string")}) for the reward callback.");
         }
     }
 
@@ -251,6 +237,7 @@ public sealed class AdMander : Component
         }
 
         Instance = this;
+        PAURL = World.App.Addresses.PrivacyPage;
         World.KeepAcrossScenes(SceneObject);
     }
 

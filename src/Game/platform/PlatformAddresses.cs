@@ -1,8 +1,10 @@
+using Shatterhouse.Engine.Platform;
+
 namespace Shatterhouse.Game.Platform;
 
 /// <summary>
-/// The web addresses the game opens: the privacy page, the game's store page (for rating) and the maker's
-/// developer page. The application sets them from its options before the first scene.
+/// The game's own web addresses: the privacy page, the game's store page (for rating) and the maker's developer
+/// page. The application hands them to the game through its app services, changed by its options.
 /// </summary>
 public static class PlatformAddresses
 {
@@ -10,17 +12,11 @@ public static class PlatformAddresses
     public const string DefaultStorePage = "https://example.com/shatterhouse/store";
     public const string DefaultDeveloperPage = "https://example.com/shatterhouse/developer";
 
-    public static string PrivacyPage { get; set; } = DefaultPrivacyPage;
-
-    public static string StorePage { get; set; } = DefaultStorePage;
-
-    public static string DeveloperPage { get; set; } = DefaultDeveloperPage;
-
-    /// <summary>Back to the defaults (tests).</summary>
-    public static void Reset()
+    /// <summary>A fresh set of the default addresses.</summary>
+    public static AppAddresses Defaults() => new()
     {
-        PrivacyPage = DefaultPrivacyPage;
-        StorePage = DefaultStorePage;
-        DeveloperPage = DefaultDeveloperPage;
-    }
+        PrivacyPage = DefaultPrivacyPage,
+        StorePage = DefaultStorePage,
+        DeveloperPage = DefaultDeveloperPage,
+    };
 }

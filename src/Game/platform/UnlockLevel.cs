@@ -5,7 +5,7 @@ using Shatterhouse.Game.Flow;
 namespace Shatterhouse.Game.Platform;
 
 /// <summary>
-/// The four chapter locks of the menu: a chapter opens after a rewarded video and sets "LevelUnlock" to the
+/// The four chapter locks of the menu: a chapter opens after a rewarded video and raises "LevelUnlock" to the
 /// last level of its map; the mode unlock removes all four locks.
 /// </summary>
 public sealed class UnlockLevel : Component
@@ -43,7 +43,7 @@ public sealed class UnlockLevel : Component
         }
     }
 
-    /// <summary>The reward: the chapter opens and "LevelUnlock" is set (not raised) to its map's last level.</summary>
+    /// <summary>The reward: the chapter opens and "LevelUnlock" rises to at least its map's last level.</summary>
     public void UnlockChapter_CallBack(string str)
     {
         SceneReference.Required(LevelWindow, this).SetActive(true);
@@ -53,7 +53,8 @@ public sealed class UnlockLevel : Component
             {
                 Lock(n).SetActive(false);
                 Settings.SetInt(StoredKeys.Buy(n), 1);
-                Settings.SetInt(StoredKeys.LevelUnlock, MapTable.FreeLevel(n));
+                // Raised, never lowered: progress won by play beyond the chapter stays.
+                Settings.SetInt(StoredKeys.LevelUnlock, Math.Max(Settings.GetInt(StoredKeys.LevelUnlock), MapTable.FreeLevel(n)));
                 return;
             }
         }

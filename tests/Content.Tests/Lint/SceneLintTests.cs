@@ -1,3 +1,4 @@
+using Shatterhouse.Content.Maps;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 
@@ -79,16 +80,17 @@ public sealed class SceneLintTests
     /// <summary>The keys a player arriving in the scene would have: the map of a level list, the level of a map.</summary>
     private static void SetKeysFor(string scene, GameWorld game)
     {
-        int list = Array.IndexOf(SceneList.LevelListScenes, scene);
-        int map = Array.IndexOf(SceneList.MapScenes, scene);
-        if (list >= 0)
+        for (int map = 0; map < MapCatalog.All.Count; map++)
         {
-            game.Settings.SetInt("Map", list);
-        }
-        else if (map >= 0)
-        {
-            game.Settings.SetInt("Map", map);
-            game.Settings.SetInt("Level", MapTable.FirstLevel(map));
+            if (MapCatalog.All[map].LevelListScene == scene)
+            {
+                game.Settings.SetInt("Map", map);
+            }
+            else if (MapCatalog.All[map].Scene == scene)
+            {
+                game.Settings.SetInt("Map", map);
+                game.Settings.SetInt("Level", MapTable.FirstLevel(map));
+            }
         }
     }
 }

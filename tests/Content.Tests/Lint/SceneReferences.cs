@@ -8,27 +8,11 @@ namespace Shatterhouse.Content.Tests.Lint;
 
 /// <summary>
 /// Finds the scene references a component of the game or of the content leaves unset: public fields of scene
-/// object, transform, component or text type that are null, and lists of scene objects with holes.
+/// object, transform, component or text type that are null unless marked optional, and lists of scene
+/// objects with holes.
 /// </summary>
 public static class SceneReferences
 {
-    /// <summary>Fields the game declares but does not need yet, or never reads ("Type.field").</summary>
-    private static readonly HashSet<string> Optional = new(StringComparer.Ordinal)
-    {
-        // Scene settings the level logic never reads.
-        "DinosaurCount.freemode", "DinosaurCount.Unarmed", "DinosaurCount.Flashlight",
-        // The player's weapon set arrives with the player rig; until then the hand-out has nothing to hand out.
-        "DinosaurCount.Knife", "DinosaurCount.M1911", "DinosaurCount.Shotgun", "DinosaurCount.MP5", "DinosaurCount.AK47",
-        "DinosaurCount.MP4", "DinosaurCount.Sniper", "DinosaurCount.Katana", "DinosaurCount.Bow", "DinosaurCount.Shield",
-        "DinosaurCount.FragGrenade", "DinosaurCount.Baseball", "DinosaurCount.FragGrenade2", "DinosaurCount.FragGrenade3",
-        "DinosaurCount.Minigun", "DinosaurCount.Rpg",
-        // The weapons arrive with their own issue and fill these in; until then the hands are empty.
-        "PlayerAvatar.WeaponEffectsComponent", "PlayerAvatar.PlayerWeaponsComponent", "PlayerAvatar.WeaponBehaviorComponent",
-        "CameraRig.gun", "AimSights.gun", "AimSights.gunObj", "AimSights.WeaponBehaviorComponent", "PlayerBodyModel.weaponMesh",
-        // Scene settings no step reads.
-        "PlayerAvatar.Soldier", "PlayerAvatar.iconminigun", "PlayerAvatar.rpgicon", "Menugraphicspause.admob",
-    };
-
     /// <summary>Lists that must hold at least one object.</summary>
     private static readonly HashSet<string> NonEmpty = new(StringComparer.Ordinal)
     {
@@ -53,7 +37,7 @@ public static class SceneReferences
                 var value = field.GetValue(component);
                 if (IsReference(field.FieldType))
                 {
-                    if (value == null && !Optional.Contains(key))
+                    if (value == null && !field.IsDefined(typeof(OptionalAttribute)))
                     {
                         problems.Add(where + " is not set");
                     }

@@ -14,7 +14,7 @@ public sealed class MapSceneTests
     /// <summary>What one break pays on average (50, 100 or 150).</summary>
     private const int AveragePayPerBreak = 100;
 
-    public static TheoryData<string> MapNames() => new(SceneList.MapScenes);
+    public static TheoryData<string> MapNames() => new(MapCatalog.All.Select(m => m.Scene));
 
     [Theory]
     [MemberData(nameof(MapNames))]
@@ -64,6 +64,6 @@ public sealed class MapSceneTests
     [Fact]
     public void Every_map_scene_has_its_layout_and_every_layout_a_scene()
     {
-        Assert.Equal(SceneList.MapScenes.Order(), MapLayoutReader.BuiltInNames.Order());
+        Assert.Equal(MapCatalog.All.Select(m => m.Scene).Order(), MapLayoutReader.BuiltInNames.Order());
     }
 }

@@ -12,7 +12,7 @@ namespace Shatterhouse.Content.Tests.Player;
 [Collection(GameWorldCollection.Name)]
 public sealed class PlayerRigTests
 {
-    public static TheoryData<string> MapNames() => new(SceneList.MapScenes);
+    public static TheoryData<string> MapNames() => new(MapCatalog.All.Select(m => m.Scene));
 
     public static TheoryData<string, int> OutOfRangeKeys() => new()
     {

@@ -1,8 +1,8 @@
 using Shatterhouse.Content.Showroom;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
-using Shatterhouse.Engine.UI.Drawing;
 
 namespace Shatterhouse.Content.Tests.Window;
 

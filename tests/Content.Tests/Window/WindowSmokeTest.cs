@@ -4,6 +4,7 @@ using Shatterhouse.Content.Showroom;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 using Xunit.Abstractions;
 

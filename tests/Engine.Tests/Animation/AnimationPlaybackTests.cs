@@ -54,6 +54,27 @@ public class AnimationPlaybackTests
     }
 
     [Theory]
+    [InlineData(Interpolation.Linear)]
+    [InlineData(Interpolation.Smooth)]
+    [InlineData(Interpolation.Step)]
+    public void AFloatCurveFollowsTheCurveOfAPositionKeyedWithTheSameNumbers(Interpolation interpolation)
+    {
+        using var rig = new Rig();
+        float value = float.NaN;
+        var clip = new AnimationClip("Pulse")
+            .AddPositionCurve(string.Empty, interpolation, (0f, Vector3.Zero), (0.3f, new Vector3(4, 0, 0)), (0.6f, new Vector3(1, 0, 0)))
+            .AddFloatCurve(string.Empty, "_Pulse", (_, v) => value = v, interpolation, (0.3f, 4f), (0f, 0f), (0.6f, 1f));
+        var player = rig.Player(clip);
+        player.Play("Pulse");
+        foreach (float time in new[] { 0.1f, 0.3f, 0.45f, 0.55f, 0.8f })
+        {
+            player["Pulse"]!.Time = time;
+            player.Sample();
+            Assert.Equal(rig.Model.Transform.LocalPosition.X, value, Tolerance);
+        }
+    }
+
+    [Theory]
     [InlineData(WrapMode.Once, 15, 10f, false, 0f)]
     [InlineData(WrapMode.Default, 15, 10f, false, 0f)]
     [InlineData(WrapMode.Loop, 15, 5f, true, 1.5f)]

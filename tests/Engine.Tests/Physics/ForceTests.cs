@@ -105,6 +105,24 @@ public sealed class ForceTests
         Assert.InRange(falling.Velocity.Y, -9.9f, -9.4f);
     }
 
+    [Fact]
+    public void ANewMassOfALiveBodyTakesEffectAndLaterColliderChangesStillRebuildIt()
+    {
+        using var scene = new PhysicsScene();
+        var body = FreeBody(scene);
+        scene.Run(1);
+
+        body.Mass = 4f;
+        body.AddForce(new Vector3(10, 0, 0), ForceMode.Impulse);
+        scene.Run(1);
+        Assert.Equal(10f / 4f, body.Velocity.X, 4);
+
+        // A collider moved off the middle must shift the centre of mass with it.
+        body.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1, 0);
+        scene.Run(1);
+        Assert.Equal(1f, body.WorldCenterOfMass.Y - body.Transform.Position.Y, 3);
+    }
+
     private static Rigidbody FreeBody(PhysicsScene scene, Vector3 position = default)
     {
         var body = scene.DynamicBox("Body", position, mass: Mass);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
 
@@ -34,7 +35,7 @@ public class CameraOrderTests
         var camera = MakeCamera(t, "Security", 0f, new RenderTexture(320, 180));
         camera.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
 
-        Assert.Equal(new Shatterhouse.Engine.UI.ScreenRect(160, 0, 160, 180), camera.PixelRect);
+        Assert.Equal(new ScreenRect(160, 0, 160, 180), camera.PixelRect);
         var centre = camera.WorldToScreenPoint(camera.Transform.Position + camera.Transform.Forward * 4f);
         Assert.Equal(240f, centre.X, 2);
         Assert.Equal(90f, centre.Y, 2);

@@ -1,4 +1,4 @@
-using Shatterhouse.Engine.UI.Drawing;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
 

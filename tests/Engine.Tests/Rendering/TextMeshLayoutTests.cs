@@ -1,5 +1,5 @@
 using Shatterhouse.Engine.Rendering;
-using Shatterhouse.Engine.UI;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.Tests.Rendering;
 

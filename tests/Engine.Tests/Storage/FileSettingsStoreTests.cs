@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Storage;
 
@@ -6,15 +7,14 @@ namespace Shatterhouse.Engine.Tests.Storage;
 
 public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDisposable
 {
-    private static readonly DateTime Now = new(2025, 1, 2, 3, 4, 5);
-
-    private readonly TempFolder _folder = new();
-    private readonly ListLogSink _sink = new();
+    private readonly SettingsFolder _folder = new();
+    private readonly ListLogSink _sink;
     private readonly string _path;
 
     public FileSettingsStoreTests()
     {
-        _path = _folder.Combine("settings.json");
+        _sink = _folder.Sink;
+        _path = _folder.SettingsPath;
     }
 
     private string TempPath => _path + ".tmp";
@@ -45,7 +45,7 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         }
 
         store.Save();
-        var reopened = Open();
+        var reopened = Reopen();
 
         Assert.Equal(written, reopened.Snapshot());
         Assert.False(reopened.HasUnsavedChanges);
@@ -70,11 +70,11 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         store.SetInt("1", 1);
         store.Save();
 
-        var reopened = Open();
+        var reopened = Reopen();
         reopened.DeleteAll();
         reopened.Save();
 
-        var afterErase = Open();
+        var afterErase = Reopen();
         Assert.Empty(afterErase.Snapshot());
         Assert.Equal(0, afterErase.GetInt("FirstRun"));
     }
@@ -87,7 +87,7 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         store.SetInt("a", -1);
         store.SetInt("Level", 10);
 
-        store.Save();
+        store.Flush();
 
         string nl = Environment.NewLine;
         Assert.Equal($"{{{nl}  \"Level\": 10,{nl}  \"a\": -1,{nl}  \"b\": 2{nl}}}{nl}", File.ReadAllText(_path));
@@ -117,8 +117,9 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
     {
         var store = Open();
         store.SetInt("Level", 9);
-        store.Save();
+        store.Flush();
         byte[] good = File.ReadAllBytes(_path);
+        CloseAll();
         File.WriteAllText(TempPath, tempContents);
 
         var reopened = Open();
@@ -140,10 +141,10 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Line.Contains(TempPath));
         Assert.True(store.HasUnsavedChanges);
 
-        store.Save();
+        store.Flush();
 
         Assert.False(File.Exists(TempPath));
-        Assert.Equal(4, Open().GetInt("Level"));
+        Assert.Equal(4, Reopen().GetInt("Level"));
     }
 
     [Fact]
@@ -163,18 +164,8 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
     [InlineData("{\"Level\": 3")]
     [InlineData("[1, 2]")]
     [InlineData("42")]
-    [InlineData("{\"Level\": \"3\"}")]
-    [InlineData("{\"Level\": 3.5}")]
-    [InlineData("{\"Level\": 3.0}")]
-    [InlineData("{\"Gold\": 1e3}")]
-    [InlineData("{\"Gold\": 2147483648}")]
-    [InlineData("{\"Gold\": -2147483649}")]
-    [InlineData("{\"Gold\": 99999999999999999999999}")]
-    [InlineData("{\"Level\": null}")]
-    [InlineData("{\"Level\": true}")]
-    [InlineData("{\"Level\": {\"x\": 1}}")]
-    [InlineData("{\"Level\": 3, \"Gold\": \"lots\"}")]
-    [InlineData("{\"\\uD800\": 1}")]
+    [InlineData("\"Level\"")]
+    [InlineData("null")]
     public void CorruptFileIsKeptAsideAndTheGameStartsFresh(string contents)
     {
         File.WriteAllText(_path, contents);
@@ -191,10 +182,66 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
 
         store.SetInt("Level", 1);
         store.Save();
+        CloseAll();
         _sink.Clear();
 
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.DoesNotContain(_sink.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("{\"Level\": \"abc\", \"Gold\": 700}", "{\"Gold\": 700}")]
+    [InlineData("{\"Level\": 1.5, \"Gold\": 700}", "{\"Gold\": 700}")]
+    [InlineData("{\"Level\": 1e2, \"Gold\": 700}", "{\"Gold\": 700}")]
+    [InlineData("{\"Level\": 3, \"Gold\": \"lots\"}", "{\"Level\": 3}")]
+    [InlineData("{\"Level\": \"3\"}", "{}")]
+    [InlineData("{\"Level\": 3.0}", "{}")]
+    [InlineData("{\"Gold\": 2147483648, \"Map\": 2}", "{\"Map\": 2}")]
+    [InlineData("{\"Gold\": -2147483649, \"Map\": 2}", "{\"Map\": 2}")]
+    [InlineData("{\"Gold\": 99999999999999999999999}", "{}")]
+    [InlineData("{\"Level\": null, \"Level2\": true, \"Map\": {\"x\": 1}, \"FirstRun\": 1}", "{\"FirstRun\": 1}")]
+    [InlineData("{\"\\uD800\": 1, \"Map\": 2}", "{\"Map\": 2}")]
+    public void BadEntriesAreDroppedAndLoggedWhileTheGoodKeysStay(string contents, string goodKeys)
+    {
+        File.WriteAllText(_path, contents);
+        byte[] original = File.ReadAllBytes(_path);
+        var expected = JsonSerializer.Deserialize<Dictionary<string, int>>(goodKeys)!;
+
+        var store = Open();
+
+        Assert.Equal(expected, store.Snapshot());
+        Assert.Equal(original, File.ReadAllBytes(AsidePath));
+        var warning = Assert.Single(_sink.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"'{_path}'", warning.Line);
+        Assert.Contains($"'{AsidePath}'", warning.Line);
+
+        // The cleaned file replaces the original at once, and the next start reads it without a word.
+        store.Flush();
+        Assert.Equal(expected, OnDisk());
+        CloseAll();
+        _sink.Clear();
+        Assert.Equal(expected, Open().Snapshot());
+        Assert.DoesNotContain(_sink.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsReportedAndLeftAsItIs()
+    {
+        File.WriteAllText(_path, "{\"Level\": 9}");
+        byte[] original = File.ReadAllBytes(_path);
+        static Stream Denied(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+
+        var store = Open(openForReading: Denied);
+        store.SetInt("Level", 1);
+        store.Flush();
+        store.Dispose();
+
+        var error = Assert.Single(_sink.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains($"'{_path}'", error.Line);
+        Assert.Equal(original, File.ReadAllBytes(_path));
+        Assert.Equal([_path], SettingsFiles());
     }
 
     [Fact]
@@ -233,7 +280,7 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         store.Save();
 
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(AsidePath, "inside.txt")));
-        Assert.Equal(2, Open().GetInt("Level"));
+        Assert.Equal(2, Reopen().GetInt("Level"));
     }
 
     [Fact]
@@ -241,16 +288,17 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
     {
         var store = Open();
         store.SetInt("Level", 5);
-        store.Save();
+        store.Flush();
         File.Delete(_path);
 
         store.Save();
         store.SetInt("Level", 5);
         store.Save();
+        store.Flush();
         Assert.False(File.Exists(_path));
 
         store.SetInt("Level", 6);
-        store.Save();
+        store.Flush();
         Assert.True(File.Exists(_path));
     }
 
@@ -258,12 +306,12 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
     public void MissingFoldersAreCreated()
     {
         string nested = _folder.Combine("a", "b", "settings.json");
-        var store = new FileSettingsStore(nested, new Log(_sink));
+        var store = Open(nested);
 
         store.SetInt("Map", 3);
         store.Save();
 
-        Assert.Equal(3, new FileSettingsStore(nested, new Log(_sink)).GetInt("Map"));
+        Assert.Equal(3, Reopen(nested).GetInt("Map"));
     }
 
     [Fact]
@@ -273,13 +321,13 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         string blocker = _folder.Combine("blocker");
         File.WriteAllText(blocker, "");
         string path = Path.Combine(blocker, "settings.json");
-        var store = new FileSettingsStore(path, new Log(_sink));
+        var store = Open(path);
 
         store.SetInt("Level", 3);
-        store.Save();
-        store.Save();
+        store.Flush();
+        store.Flush();
         store.SetInt("Gold", 700);
-        store.Save();
+        store.Flush();
 
         var error = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(path, error.Line);
@@ -288,11 +336,11 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
 
         File.Delete(blocker);
         store.SetInt("Map", 1);
-        store.Save();
+        store.Flush();
 
         Assert.False(store.HasUnsavedChanges);
         var expected = new Dictionary<string, int> { ["Level"] = 3, ["Gold"] = 700, ["Map"] = 1 };
-        Assert.Equal(expected, new FileSettingsStore(path, new Log(_sink)).Snapshot());
+        Assert.Equal(expected, Reopen(path).Snapshot());
     }
 
     [Fact]
@@ -301,15 +349,24 @@ public sealed class FileSettingsStoreTests : SettingsStoreContractTests, IDispos
         string blocker = _folder.Combine("blocker");
         File.WriteAllText(blocker, "");
         string path = Path.Combine(blocker, "settings.json");
-        var store = new FileSettingsStore(path, new Log(_sink));
+        var store = Open(path);
         store.SetInt("Level", 3);
-        store.Save();
+        store.Flush();
 
         File.Delete(blocker);
         store.Dispose();
 
-        Assert.Equal(3, new FileSettingsStore(path, new Log(_sink)).GetInt("Level"));
+        Assert.Equal(3, Open(path).GetInt("Level"));
     }
 
-    private FileSettingsStore Open() => new(_path, new Log(_sink), () => Now);
+    private Dictionary<string, int> OnDisk() => _folder.OnDisk();
+
+    private string[] SettingsFiles() => _folder.Files();
+
+    private FileSettingsStore Open(string? path = null, Func<string, Stream>? openForReading = null) =>
+        _folder.Open(path, openForReading);
+
+    private FileSettingsStore Reopen(string? path = null) => _folder.Reopen(path);
+
+    private void CloseAll() => _folder.CloseAll();
 }

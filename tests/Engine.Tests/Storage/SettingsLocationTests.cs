@@ -22,7 +22,7 @@ public sealed class SettingsLocationTests
     {
         var env = FakeEnvironment(environment, xdgDataHome);
 
-        Assert.Equal(Path.GetFullPath(expected), SettingsLocation.Resolve(commandLine, env));
+        Assert.Equal(Path.GetFullPath(expected), SettingsLocation.Resolve(commandLine, env, HomeExists));
     }
 
     [Theory]
@@ -33,8 +33,42 @@ public sealed class SettingsLocationTests
     {
         var env = FakeEnvironment(null, xdgDataHome);
 
-        Assert.Equal(Path.Combine(LinuxDefaultFolder, "settings.json"), SettingsLocation.Resolve(null, env));
-        Assert.Equal(Path.Combine(LinuxDefaultFolder, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env));
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "settings.json"), SettingsLocation.Resolve(null, env, HomeExists));
+        Assert.Equal(Path.Combine(LinuxDefaultFolder, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env, HomeExists));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    [InlineData("/home/nobody-lives-here")]
+    public void WithoutAHomeThatExistsTheDataGoesToTheTemporaryFolderWithAWarning(string? home)
+    {
+        Func<string, string?> env = name => name == "HOME" ? home : null;
+        string standIn = Path.Combine(Path.GetTempPath(), "shatterhouse-" + Environment.UserName);
+
+        var chosen = SettingsLocation.FindDataFolder(env, HomeExists);
+
+        Assert.Equal(standIn, chosen.Path);
+        Assert.NotNull(chosen.Warning);
+        Assert.Contains($"'{standIn}'", chosen.Warning);
+        Assert.DoesNotContain('\n', chosen.Warning);
+        Assert.Equal(Path.Combine(standIn, "settings.json"), SettingsLocation.Resolve(null, env, HomeExists));
+        Assert.Equal(Path.Combine(standIn, "shatterhouse.log"), SettingsLocation.DefaultLogPath(env, HomeExists));
+    }
+
+    [Fact]
+    public void AnAbsoluteXdgDataHomeNeedsNoHome()
+    {
+        Func<string, string?> env = name => name == "XDG_DATA_HOME" ? "/xdg" : null;
+
+        Assert.Equal(new DataFolderChoice("/xdg/shatterhouse", null), SettingsLocation.FindDataFolder(env, HomeExists));
+    }
+
+    [Fact]
+    public void AHomeThatExistsGivesNoWarning()
+    {
+        Assert.Null(SettingsLocation.FindDataFolder(FakeEnvironment(null, null), HomeExists).Warning);
     }
 
     [Fact]
@@ -58,6 +92,8 @@ public sealed class SettingsLocationTests
     {
         Assert.Equal(Path.GetFullPath("saves/s.json"), SettingsLocation.Resolve("saves/s.json", FakeEnvironment(null, null)));
     }
+
+    private static bool HomeExists(string folder) => folder == Home;
 
     private static Func<string, string?> FakeEnvironment(string? settings, string? xdgDataHome) => name => name switch
     {

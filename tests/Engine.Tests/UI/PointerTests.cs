@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Input;
+using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI;
 
 namespace Shatterhouse.Engine.Tests.UI;

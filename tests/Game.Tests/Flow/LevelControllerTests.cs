@@ -198,6 +198,32 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-3, 700, 305)]
+    [InlineData(10_737_416, int.MaxValue, 53_687_380)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void ADamagedStoredLevelNeitherWinsNorLosesAtOnce(int level, int target, int seconds)
+    {
+        _game.Boot();
+        _game.SetKeys(("Level", level), ("Map", 0), ("LevelUnlock", 5));
+        var controller = StartLevel();
+        _game.Step(5);
+
+        Assert.False(controller.win!.ActiveSelf);
+        Assert.False(controller.lose!.ActiveSelf);
+        Assert.Equal((0, target, 5), (_game.Key("EndLevel"), _game.Key("Gold"), _game.Key("LevelUnlock")));
+        Assert.Equal(seconds, DinosaurCount.TimeLimitFor(level));
+        Assert.True(controller.DinoCount > 0);
+    }
+
+    [Theory]
+    [InlineData(1, 700, 305)]
+    [InlineData(50, 10_500, 550)]
+    [InlineData(51, 10_700, 555)]
+    [InlineData(10_737_415, 2_147_483_500, 53_687_375)]
+    public void ReachableLevelsKeepTheirTargetAndTimeLimit(int level, int target, int seconds) =>
+        Assert.Equal((target, seconds), (DinosaurCount.TargetFor(level), DinosaurCount.TimeLimitFor(level)));
+
+    [Theory]
     [InlineData(1, 1, false, 2)]
     [InlineData(8, 8, false, 9)]
     [InlineData(9, 9, false, 11)]
@@ -209,6 +235,7 @@ public sealed class LevelControllerTests : IDisposable
     [InlineData(51, 60, false, 51)]
     [InlineData(5, 5, true, 5)]
     [InlineData(-1, 1, false, 0)]
+    [InlineData(5, int.MaxValue, false, 6)]
     public void LevelUnlockAdvance(int levelUnlock, int level, bool nonStop, int expected) =>
         Assert.Equal(expected, DinosaurCount.AdvancedLevelUnlock(levelUnlock, level, nonStop));
 

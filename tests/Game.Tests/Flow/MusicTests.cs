@@ -1,5 +1,4 @@
 using Shatterhouse.Game.Flow;
-using Shatterhouse.Game.Platform;
 using Shatterhouse.Game.Tests.Support;
 
 namespace Shatterhouse.Game.Tests.Flow;
@@ -37,7 +36,7 @@ public sealed class MusicTests : IDisposable
     [Fact]
     public void RateOpensTheStorePage()
     {
-        PlatformAddresses.StorePage = "https://example.com/shatterhouse/store/test";
+        _game.App.Addresses.StorePage = "https://example.com/shatterhouse/store/test";
         _game.Play("Main", w => Scenery.OnNewObject<Music>(w, "Music"));
 
         _game.Find<Music>().Rate();

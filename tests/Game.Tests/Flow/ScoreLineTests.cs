@@ -53,6 +53,18 @@ public sealed class ScoreLineTests : IDisposable
         Assert.Equal("得分: 500", score.Text);
     }
 
+    [Theory]
+    [InlineData(int.MinValue, "得分: -2147483648")]
+    [InlineData(int.MaxValue, "得分: 2147483647")]
+    [InlineData(0, "得分: 0")]
+    public void ScoreLineShowsEveryScore(int score, string expected)
+    {
+        _game.SetKeys(("GoldLevel", score));
+        var (line, _) = ShowLines();
+
+        Assert.Equal(expected, line.Text);
+    }
+
     [Fact]
     public void InAFreeLevelNeitherLineChanges()
     {

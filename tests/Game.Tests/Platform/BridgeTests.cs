@@ -113,16 +113,22 @@ public sealed class BridgeTests : IDisposable
         Assert.True(_game.LogLines.Contains("Cant find GameObject with instanceID: " + text.Split(',')[0]));
     }
 
-    [Fact]
-    public void AnArgumentWithACommaIsLostAndTheLookupFails()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnArgumentWithCommasComesBackWhole(bool cheating)
     {
-        var bridge = _game.Boot(cheating: true);
+        var bridge = _game.Boot(cheating);
         var probe = AddProbe();
 
-        var error = Assert.Throws<MissingMethodException>(() => bridge.ShowReward("Grant", nameof(RewardProbe), probe.SceneObject, "a,b"));
+        bridge.ShowReward("Grant", nameof(RewardProbe), probe.SceneObject, "a,b,,c");
+        if (!cheating)
+        {
+            _game.PlatformAnswers("RewardCallBack", _game.Platform.Calls[^1].Arguments[0]);
+        }
 
-        Assert.Contains("Grant", error.Message);
-        Assert.Empty(probe.Granted);
+        Assert.Equal(new[] { "a,b,,c" }, probe.Granted);
+        Assert.Empty(bridge.objects);
     }
 
     [Fact]

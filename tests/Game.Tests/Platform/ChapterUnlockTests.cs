@@ -24,10 +24,12 @@ public sealed class ChapterUnlockTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1", 45, 0, 20)]
+    [InlineData("1", 45, 0, 45)]
     [InlineData("2", 5, 1, 30)]
+    [InlineData("3", 51, 2, 51)]
     [InlineData("4", 12, 3, 50)]
-    public void AChapterRewardOpensItsLockAndWritesLevelUnlock(string chapter, int levelUnlock, int lockIndex, int expected)
+    [InlineData("4", 50, 3, 50)]
+    public void AChapterRewardOpensItsLockAndRaisesLevelUnlock(string chapter, int levelUnlock, int lockIndex, int expected)
     {
         _game.Boot();
         _game.SetKeys(("LevelUnlock", levelUnlock));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.UI;
@@ -134,12 +135,14 @@ public sealed class PlatformButtonsTests : IDisposable
 
     private static void BuildScreen(World w, bool withPrivacyButton)
     {
+        // The buttons sit side by side on a screen of their own, where the pointer can reach each one.
         var root = w.CreateObject("PlatformButtons");
+        root.AddComponent<Canvas>();
         var names = withPrivacyButton ? new[] { "More", "CCTS", "PA" } : new[] { "More", "CCTS" };
-        foreach (var name in names)
+        for (int i = 0; i < names.Length; i++)
         {
-            var button = w.CreateObject(name, root.Transform);
-            button.AddComponent<UiButton>();
+            var button = w.CreateObject(names[i], root.Transform);
+            button.AddComponent<UiButton>().Place(new Vector2(0.25f * (i + 1), 0.5f), new Vector2(120, 48));
         }
 
         Scenery.Panel(w, "CC", root.Transform);

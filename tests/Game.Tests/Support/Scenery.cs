@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.UI;
@@ -11,6 +12,9 @@ public static class Scenery
 {
     public const string BridgeName = "AdMander";
     public const string IntroPlaceholder = "INTRO";
+
+    private const int ButtonColumns = 10;
+    private static readonly Vector2 ButtonSize = new(120, 60);
 
     public static AdMander Bridge(World world, bool cheating = false)
     {
@@ -43,12 +47,19 @@ public static class Scenery
     public static string IntroText(DinosaurCount level) =>
         level.begin!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<UiText>()!.Text;
 
-    /// <summary>One button per handler, bound by name as a scene binds them.</summary>
+    /// <summary>One button per handler, bound by name as a scene binds them, in a grid on a screen of their own.</summary>
     public static void Buttons(World world, Component target, IEnumerable<string> handlers)
     {
+        var canvas = world.CreateObject("Buttons").AddComponent<Canvas>();
+        int i = 0;
         foreach (var handler in handlers)
         {
-            world.CreateObject(handler + " Button").AddComponent<UiButton>().OnClick.Add(target, handler);
+            var button = world.CreateObject(handler + " Button", canvas.Transform).AddComponent<UiButton>();
+            button.AnchorMin = button.AnchorMax = Vector2.Zero;
+            button.OffsetMin = new Vector2(i % ButtonColumns * ButtonSize.X, i / ButtonColumns * ButtonSize.Y);
+            button.OffsetMax = button.OffsetMin + ButtonSize - Vector2.One;
+            button.OnClick.Add(target, handler);
+            i++;
         }
     }
 

@@ -1,11 +1,13 @@
+using Shatterhouse.Content.Maps;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Platform;
 using Shatterhouse.Engine.Scenes;
 using Shatterhouse.Engine.Storage;
-using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Platform;
+using Shatterhouse.TestSupport;
 
 namespace Shatterhouse.Game.Tests.Support;
 
@@ -16,23 +18,14 @@ namespace Shatterhouse.Game.Tests.Support;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public static readonly string[] FlowScenes =
-    {
-        "Boot", "Main", "Menu", "Levels", "Level2", "Level3", "Level4", "Level5", "Loading",
-        "House", "Office", "Supermarket", "Cafeteria", "Gallery", "Weapons2",
-    };
-
     private readonly Dictionary<string, Action<World>> _builders = new();
     private readonly SceneCatalog _catalog = new();
+    private readonly Pointer _pointer;
 
     public TestGame(float frameTime = 0.1f, IPlatformLayer? platform = null, int seed = 7)
     {
-        AdMander.ResetSharedState();
-        Music.ResetSharedState();
-        Menu.ResetSharedState();
-        PlatformButtons.ResetSharedState();
-        PlatformAddresses.Reset();
-        foreach (var name in FlowScenes)
+        SharedState.Reset();
+        foreach (var name in FlowScenes())
         {
             AddScene(name);
         }
@@ -44,12 +37,14 @@ public sealed class TestGame : IDisposable
                 Settings = Store,
                 Log = new Log(LogLines),
                 Random = new SeededRandom(seed),
+                Input = Input,
                 Platform = platform ?? Platform,
                 App = App,
             },
             frameTime);
         // A fault in a component fails the test instead of only writing a log line.
         World.RethrowComponentErrors = true;
+        _pointer = new Pointer(Host, Input, LogLines);
     }
 
     public HeadlessHost Host { get; }
@@ -60,9 +55,11 @@ public sealed class TestGame : IDisposable
 
     public ListLogSink LogLines { get; } = new();
 
+    public ScriptedInput Input { get; } = new();
+
     public RecordingPlatformLayer Platform { get; } = new();
 
-    public HeadlessAppServices App { get; } = new();
+    public HeadlessAppServices App { get; } = new() { Addresses = PlatformAddresses.Defaults() };
 
     public string ActiveScene => World.Scenes.ActiveSceneName;
 
@@ -108,20 +105,8 @@ public sealed class TestGame : IDisposable
 
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
-    /// <summary>Clicks the on-screen button bound to <paramref name="handler"/>, as the player would.</summary>
-    public void Press(string handler)
-    {
-        foreach (var button in World.FindComponents<UiButton>())
-        {
-            if (button.OnClick.HasHandler(handler))
-            {
-                Assert.True(button.Click(), $"The button for {handler} is not clickable.");
-                return;
-            }
-        }
-
-        Assert.Fail($"No active button is bound to {handler}.");
-    }
+    /// <summary>Clicks, with the mouse, the on-screen button bound to <paramref name="handler"/>, as the player would.</summary>
+    public void Press(string handler) => _pointer.Click(handler);
 
     /// <summary>A message from the platform layer to the bridge's object, delivered in the next frame.</summary>
     public void PlatformAnswers(string method, string argument)
@@ -151,7 +136,22 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdMander.ResetSharedState();
+        SharedState.Reset();
+    }
+
+    /// <summary>Every scene the game's flow loads by name, the maps' included, and the boot scene.</summary>
+    private static IEnumerable<string> FlowScenes()
+    {
+        yield return "Boot";
+        yield return SceneNames.Main;
+        yield return SceneNames.Menu;
+        yield return SceneNames.Loading;
+        yield return SceneNames.Weapons2;
+        foreach (var map in MapCatalog.All)
+        {
+            yield return map.LevelListScene;
+            yield return map.Scene;
+        }
     }
 
     private void AddScene(string name) =>

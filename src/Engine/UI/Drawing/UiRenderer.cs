@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Engine.Rendering.Backend;
+using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.UI.Drawing;
 

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Text;
+
+namespace Shatterhouse.Engine.Rendering;
+
+/// <summary>
+/// Gathers what one camera sees into draw lists: mesh renderers (opaque ones keyed for grouping by material
+/// and mesh), particle systems and 3D texts, each into the view-model pass or the scenery pass by its layer,
+/// skipping what lies outside the view. Keeps each 3D text's layout until the text changes. Counts what it
+/// took and what it culled, for the frame's statistics.
+/// </summary>
+internal sealed class DrawListBuilder
+{
+    private readonly World _world;
+    private FontLibrary? _fonts;
+    private Func<int, float, float>? _advance;
+
+    public DrawListBuilder(World world)
+    {
+        _world = world;
+    }
+
+    public DrawLists Scenery { get; } = new();
+
+    /// <summary>Objects on <see cref="Camera.ViewModelLayer"/>, drawn in a pass of their own.</summary>
+    public DrawLists ViewModel { get; } = new();
+
+    public int Visible { get; private set; }
+
+    public int Culled { get; private set; }
+
+    public int Particles { get; private set; }
+
+    /// <summary>The game's font, for 3D texts; without it texts are left out.</summary>
+    public FontLibrary? Fonts
+    {
+        get => _fonts;
+        set
+        {
+            _fonts = value;
+            // Advances of the largest bake, scaled: the smallest bake's whole-pixel advances would set letters unevenly.
+            int reference = value == null ? 0 : value.BakeSizes[^1];
+            _advance = value == null ? null : (codepoint, size) => value.Advance(codepoint, reference) * size / reference;
+        }
+    }
+
+    public void ResetCounts() => Visible = Culled = Particles = 0;
+
+    public void Clear()
+    {
+        Scenery.Clear();
+        ViewModel.Clear();
+    }
+
+    public void Collect(RenderScene scene, Camera camera, in Frustum frustum, in Frustum viewModelFrustum, Vector3 cameraPosition)
+    {
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var material = r.Material;
+            int layer = r.SceneObject.Layer;
+            if (mesh == null || material == null || mesh.TriangleCount == 0 || !camera.Shows(layer))
+            {
+                continue;
+            }
+
+            bool viewModel = layer == Camera.ViewModelLayer;
+            var world = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
+            {
+                Culled++;
+                continue;
+            }
+
+            Visible++;
+            var item = new DrawItem
+            {
+                Kind = DrawItemKind.Mesh,
+                Mesh = mesh,
+                Material = material,
+                World = world,
+                Bounds = bounds,
+                // Static scenery (floors, walls) after the things in front of it, so hidden pixels fail the depth test early.
+                Key = (r.IsStatic ? 1L << 62 : 0L) | ((long)material.Id << 32) | (uint)mesh.Id,
+                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+            };
+            var lists = viewModel ? ViewModel : Scenery;
+            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+        }
+
+        var systems = ParticleSimulation.For(_world).Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            int layer = system.SceneObject.Layer;
+            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || !camera.Shows(layer))
+            {
+                continue;
+            }
+
+            bool viewModel = layer == Camera.ViewModelLayer;
+            var bounds = system.WorldBounds;
+            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
+            {
+                Culled++;
+                continue;
+            }
+
+            Visible++;
+            Particles += system.ParticleCount;
+            (viewModel ? ViewModel : Scenery).Transparent.Add(new DrawItem
+            {
+                Kind = DrawItemKind.Particles,
+                Particles = system,
+                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+            });
+        }
+
+        if (_fonts == null || !_fonts.IsLoaded)
+        {
+            return;
+        }
+
+        var texts = scene.TextMeshes;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            int layer = text.SceneObject.Layer;
+            if (text.Text.Length == 0 || text.Color.A <= 0f || !text.IsActiveAndEnabled || !camera.Shows(layer))
+            {
+                continue;
+            }
+
+            var layout = LayoutOf(text);
+            bool viewModel = layer == Camera.ViewModelLayer;
+            var bounds = TextBounds(text, layout);
+            if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
+            {
+                Culled++;
+                continue;
+            }
+
+            Visible++;
+            (viewModel ? ViewModel : Scenery).Transparent.Add(new DrawItem
+            {
+                Kind = DrawItemKind.Text,
+                Text = text,
+                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+            });
+        }
+    }
+
+    private static Bounds TextBounds(TextMesh text, TextMeshLayout layout)
+    {
+        var local = new Bounds(new Vector3(layout.Left + layout.Width * 0.5f, layout.Bottom + layout.Height * 0.5f, 0f), new Vector3(layout.Width * 0.5f + layout.Em, layout.Height * 0.5f + layout.Em, 0f));
+        if (!text.FaceCamera)
+        {
+            return local.Transformed(text.Transform.LocalToWorldMatrix);
+        }
+
+        // Turned to the camera: whichever way, it stays within this reach of its position.
+        var s = text.Transform.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        float reach = (local.Center.Length() + local.Extents.Length()) * scale;
+        return new Bounds(text.Transform.Position, new Vector3(reach));
+    }
+
+    private TextMeshLayout LayoutOf(TextMesh text)
+    {
+        var layout = text.Layout;
+        if (layout == null)
+        {
+            layout = new TextMeshLayout(_advance!);
+            text.Layout = layout;
+            text.LayoutVersion = -1;
+        }
+
+        if (text.LayoutVersion != text.Version)
+        {
+            layout.Build(text.Text, text.EmSize, text.LineSpacing, text.Anchor, text.Alignment);
+            text.LayoutVersion = text.Version;
+        }
+
+        return layout;
+    }
+}

@@ -1,0 +1,264 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Shatterhouse.Engine.Text;
+
+/// <summary>
+/// The game's text font: printable ASCII plus the characters listed in glyphs.txt, baked at a few pixel sizes
+/// so text of any size is drawn from the nearest bake at or above it (crisp Latin and Chinese at any window
+/// size). The character set is read without a window, so tests can check every text of the game against it.
+/// </summary>
+public sealed unsafe class FontLibrary : IDisposable
+{
+    public const string FontFileName = "NotoSansSC-Subset.otf";
+    public const string GlyphsFileName = "glyphs.txt";
+    public const int FirstAscii = 32;
+    public const int LastAscii = 126;
+
+    /// <summary>Line advance as a share of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private static readonly int[] DefaultBakeSizes = { 16, 24, 36, 56, 84, 128 };
+
+    private readonly int[] _codepoints;
+    private readonly HashSet<int> _codepointSet;
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly int[] _bakeSizes;
+    private Font[] _fonts = Array.Empty<Font>();
+    private float[][] _advances = Array.Empty<float[]>();
+    private readonly int _fallbackGlyph;
+
+    /// <summary>Reads the character set; nothing is baked until <see cref="Load"/>.</summary>
+    public FontLibrary(string fontPath, string glyphsPath, IReadOnlyList<int>? bakeSizes = null)
+    {
+        FontPath = fontPath;
+        _codepoints = ReadCodepoints(glyphsPath);
+        _codepointSet = new HashSet<int>(_codepoints);
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            _glyphIndex[_codepoints[i]] = i;
+        }
+
+        _bakeSizes = bakeSizes?.Order().ToArray() ?? DefaultBakeSizes;
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public string FontPath { get; }
+
+    /// <summary>Every character the font can draw, in baking order (ASCII first).</summary>
+    public IReadOnlyList<int> Codepoints => _codepoints;
+
+    public IReadOnlyList<int> BakeSizes => _bakeSizes;
+
+    public bool IsLoaded => _fonts.Length > 0;
+
+    /// <summary>The font folder next to the executable (assets/fonts).</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    public static FontLibrary FromFolder(string folder) =>
+        new(Path.Combine(folder, FontFileName), Path.Combine(folder, GlyphsFileName));
+
+    /// <summary>Printable ASCII, then each distinct non-space character of the file, skipping lines that start with '#'.</summary>
+    public static int[] ReadCodepoints(string glyphsPath)
+    {
+        if (!File.Exists(glyphsPath))
+        {
+            throw new FileNotFoundException($"The font's character list {glyphsPath} is missing.", glyphsPath);
+        }
+
+        var list = new List<int>();
+        var seen = new HashSet<int>();
+        for (int c = FirstAscii; c <= LastAscii; c++)
+        {
+            list.Add(c);
+            seen.Add(c);
+        }
+
+        foreach (var line in File.ReadLines(glyphsPath, Encoding.UTF8))
+        {
+            if (line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            foreach (var rune in line.EnumerateRunes())
+            {
+                if (!Rune.IsWhiteSpace(rune) && seen.Add(rune.Value))
+                {
+                    list.Add(rune.Value);
+                }
+            }
+        }
+
+        return list.ToArray();
+    }
+
+    public bool HasGlyph(int codepoint) => _codepointSet.Contains(codepoint);
+
+    /// <summary>The characters of <paramref name="text"/> the font cannot draw (line breaks and tabs are fine).</summary>
+    public List<int> MissingGlyphs(string text)
+    {
+        var missing = new List<int>();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r' or '\t')
+            {
+                continue;
+            }
+
+            if (!HasGlyph(rune.Value) && !missing.Contains(rune.Value))
+            {
+                missing.Add(rune.Value);
+            }
+        }
+
+        return missing;
+    }
+
+    /// <summary>Bakes every size; needs an open window.</summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        if (!File.Exists(FontPath))
+        {
+            throw new FileNotFoundException($"The game's font {FontPath} is missing.", FontPath);
+        }
+
+        _fonts = new Font[_bakeSizes.Length];
+        _advances = new float[_bakeSizes.Length][];
+        for (int s = 0; s < _bakeSizes.Length; s++)
+        {
+            Font font;
+            fixed (int* cps = _codepoints)
+            {
+                var path = Marshal.StringToCoTaskMemUTF8(FontPath);
+                try
+                {
+                    font = Raylib.LoadFontEx((sbyte*)path, _bakeSizes[s], cps, _codepoints.Length);
+                }
+                finally
+                {
+                    Marshal.FreeCoTaskMem(path);
+                }
+            }
+
+            if (font.GlyphCount != _codepoints.Length || font.BaseSize != _bakeSizes[s])
+            {
+                throw new InvalidOperationException($"The font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).");
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var advances = new float[font.GlyphCount];
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                int advance = font.Glyphs[g].AdvanceX;
+                advances[g] = advance != 0 ? advance : font.Recs[g].Width;
+            }
+
+            _fonts[s] = font;
+            _advances[s] = advances;
+        }
+    }
+
+    /// <summary>Which bake serves a size: the smallest at or above it, or the largest.</summary>
+    public int BakeFor(float pixelSize)
+    {
+        for (int i = 0; i < _bakeSizes.Length; i++)
+        {
+            if (_bakeSizes[i] >= pixelSize - 0.01f)
+            {
+                return i;
+            }
+        }
+
+        return _bakeSizes.Length - 1;
+    }
+
+    /// <summary>How far a character moves the pen at a size, in pixels (needs <see cref="Load"/>).</summary>
+    public float Advance(int codepoint, float pixelSize)
+    {
+        int bake = BakeFor(pixelSize);
+        return _advances[bake][GlyphIndex(codepoint)] * pixelSize / _bakeSizes[bake];
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize)
+    {
+        float width = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            width += Advance(NextCodepoint(text, ref i), pixelSize);
+        }
+
+        return width;
+    }
+
+    /// <summary>Draws a line of text with its top-left corner at (x, y).</summary>
+    public void DrawLine(ReadOnlySpan<char> text, float x, float y, float pixelSize, Raylib_cs.Color color)
+    {
+        int bake = BakeFor(pixelSize);
+        var font = _fonts[bake];
+        float scale = pixelSize / _bakeSizes[bake];
+        var advances = _advances[bake];
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            int g = GlyphIndex(cp);
+            if (cp != ' ')
+            {
+                Raylib.DrawTextCodepoint(font, _codepoints[g], new System.Numerics.Vector2(x, y), pixelSize, color);
+            }
+
+            x += advances[g] * scale;
+        }
+    }
+
+    /// <summary>The glyph atlas of a bake (white letters in the alpha channel, row 0 at the top).</summary>
+    internal Texture2D AtlasTexture(int bake) => _fonts[bake].Texture;
+
+    internal int BakeSize(int bake) => _bakeSizes[bake];
+
+    /// <summary>
+    /// Where a character's picture sits in a bake's atlas and where it goes relative to the pen and the top of the
+    /// line, both in bake pixels, with the atlas padding around it so bilinear filtering stays clean.
+    /// </summary>
+    internal void AtlasGlyph(int codepoint, int bake, out Rectangle source, out System.Numerics.Vector2 offset)
+    {
+        var font = _fonts[bake];
+        int g = GlyphIndex(codepoint);
+        float padding = font.GlyphPadding;
+        var rec = font.Recs[g];
+        var info = font.Glyphs[g];
+        source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+        offset = new System.Numerics.Vector2(info.OffsetX - padding, info.OffsetY - padding);
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _fonts)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        _fonts = Array.Empty<Font>();
+    }
+
+    /// <summary>The code point at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
+    internal static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    private int GlyphIndex(int codepoint) => _glyphIndex.TryGetValue(codepoint, out var g) ? g : _fallbackGlyph;
+}

@@ -1,4 +1,0 @@
-namespace Shatterhouse.Engine.UI.Drawing;
-
-/// <summary>One laid-out line: a range of the text and its width in pixels.</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width);

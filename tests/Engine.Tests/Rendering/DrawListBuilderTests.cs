@@ -1,0 +1,77 @@
+using System.Numerics;
+using Shatterhouse.Engine.Rendering;
+
+namespace Shatterhouse.Engine.Tests.Rendering;
+
+public class DrawListBuilderTests
+{
+    [Fact]
+    public void Each_visible_renderer_lands_in_its_pass_and_list_and_what_the_view_misses_is_counted_as_culled()
+    {
+        using var t = new TestWorld();
+        var camera = t.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0, 0, 10));
+        camera.CullingMask = ~(1u << 4);
+        var opaque = Box(t, "Crate", new Vector3(0, 0, 5), new Material());
+        var glass = Box(t, "Glass", new Vector3(0, 0, 8), new Material("Transparent/Diffuse"));
+        Box(t, "Behind", new Vector3(0, 0, -5), new Material());
+        Box(t, "Hidden layer", new Vector3(1, 0, 5), new Material()).SceneObject.Layer = 4;
+        var gun = Box(t, "Gun", new Vector3(0.3f, -0.2f, 0.5f), new Material());
+        gun.SceneObject.Layer = Camera.ViewModelLayer;
+
+        var builder = new DrawListBuilder(t.World);
+        Collect(builder, t, camera);
+
+        Assert.Equal(new[] { opaque.Material }, builder.Scenery.Opaque.Select(i => i.Material));
+        Assert.Equal(new[] { glass.Material }, builder.Scenery.Transparent.Select(i => i.Material));
+        Assert.Equal(new[] { gun.Material }, builder.ViewModel.Opaque.Select(i => i.Material));
+        Assert.Empty(builder.ViewModel.Transparent);
+        Assert.Equal((3, 1), (builder.Visible, builder.Culled));
+
+        // A second view adds to the frame's counts; clearing empties the lists for it.
+        builder.Clear();
+        Collect(builder, t, camera);
+        Assert.Equal((6, 2), (builder.Visible, builder.Culled));
+        Assert.Single(builder.Scenery.Opaque);
+    }
+
+    [Fact]
+    public void Opaque_draws_of_one_material_and_mesh_share_a_key_and_static_scenery_sorts_after_the_rest()
+    {
+        using var t = new TestWorld();
+        var camera = t.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0, 0, 10));
+        var material = new Material();
+        var a = Box(t, "A", new Vector3(-1, 0, 5), material);
+        var b = Box(t, "B", new Vector3(1, 0, 5), material);
+        b.Mesh = a.Mesh;
+        var floor = Box(t, "Floor", new Vector3(0, -1, 5), material);
+        floor.Mesh = a.Mesh;
+        floor.IsStatic = true;
+
+        var builder = new DrawListBuilder(t.World);
+        Collect(builder, t, camera);
+        var items = builder.Scenery.Opaque;
+        long movable = items.Single(i => i.World.Translation.X == -1).Key;
+
+        Assert.Equal(3, items.Count);
+        Assert.Equal(movable, items.Single(i => i.World.Translation.X == 1).Key);
+        Assert.True(items.Single(i => i.World.Translation.Y == -1).Key > movable, "static scenery should sort after the movable draws");
+    }
+
+    private static void Collect(DrawListBuilder builder, TestWorld t, Camera camera)
+    {
+        var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(1f));
+        var viewModelFrustum = Frustum.FromViewProjection(camera.ViewMatrix * Camera.Perspective(camera.FieldOfView, 1f, Camera.ViewModelNearClip, camera.FarClip));
+        builder.Collect(RenderScene.For(t.World), camera, frustum, viewModelFrustum, camera.Transform.Position);
+    }
+
+    private static MeshRenderer Box(TestWorld t, string name, Vector3 position, Material material)
+    {
+        var renderer = t.World.CreateObject(name).AddComponent<MeshRenderer>();
+        renderer.Transform.Position = position;
+        renderer.Mesh = Mesh.Box(new Vector3(0.2f));
+        renderer.Material = material;
+        return renderer;
+    }
+}
