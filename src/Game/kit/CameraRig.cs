@@ -25,7 +25,6 @@ public sealed class CameraRig : Component
     public float zoomDistance = 2f;
 
     /// <summary>The current weapon's object.</summary>
-    [Optional]
     public SceneObject? gun;
 
     // Scene settings.

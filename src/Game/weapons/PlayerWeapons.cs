@@ -271,7 +271,8 @@ public sealed class PlayerWeapons : Component
             }
         }
 
-        bool running = FPSWalkerComponent is { canRun: true } || proneMove;
+        // This rig's canRun only allows running; the weapon stays down only while the player really runs.
+        bool running = FPSWalkerComponent is { canRun: true, sprintActive: true } || proneMove;
         if (current != null && WeaponObjAnimationComponent?[SprintClip(current)] is { } drop)
         {
             if (running)

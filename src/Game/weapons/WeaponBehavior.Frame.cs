@@ -418,7 +418,7 @@ public sealed partial class WeaponBehavior
         var walker = FPSWalkerComponent;
         bool zoomed = FPSPlayerComponent is { zoomed: true };
         bool backstab = FPSPlayerComponent is { canBackstab: true };
-        rollBobAmt = walker is { canRun: true } ? sprintRollBob
+        rollBobAmt = walker is { canRun: true, sprintActive: true } ? sprintRollBob
             : !zoomed || Reloading || IsMelee ? walkRollBob : zoomRollBob;
         rollSmoothSpeedAmt = IsMelee && zoomed ? 0.2f : rollSmoothSpeed;
         weapRollAmt = Time.Time - shootStartTime < fireRate ? 0f

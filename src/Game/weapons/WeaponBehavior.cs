@@ -498,7 +498,7 @@ public sealed partial class WeaponBehavior : Component
             MouseLookComponent = FPSPlayerComponent.MouseLookComponent;
             WeaponEffectsComponent = FPSPlayerComponent.WeaponEffectsComponent;
             WeaponPivotComponent = FPSPlayerComponent.WeaponPivotComponent;
-            PlayerWeaponsComponent = FPSPlayerComponent.PlayerWeaponsComponent as PlayerWeapons ?? PlayerWeaponsComponent;
+            PlayerWeaponsComponent = FPSPlayerComponent.PlayerWeaponsComponent ?? PlayerWeaponsComponent;
         }
 
         VisibleBodyComponent = FPSWalkerComponent?.VisibleBody?.GetComponent<PlayerBodyModel>();
