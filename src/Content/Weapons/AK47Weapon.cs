@@ -9,7 +9,7 @@ namespace Shatterhouse.Content.Weapons;
 /// <summary>The assault rifle: hard-hitting and hard-kicking, with semi, three-round burst and automatic fire.</summary>
 internal static class AK47Weapon
 {
-    private static readonly Vector3 Rest = new(0.13f, -0.16f, 0.27f);
+    private static readonly Vector3 Rest = new(0.13f, -0.16f, 0.34f);
     private static readonly Vector3 Angles = new(0, -2f, 0);
 
     public static SceneObject Build(World world, Transform? parent)

@@ -9,7 +9,7 @@ namespace Shatterhouse.Content.Weapons;
 /// <summary>The submachine gun: fast and light, little kick, semi or automatic on the fire-mode button.</summary>
 internal static class MP5Weapon
 {
-    private static readonly Vector3 Rest = new(0.13f, -0.15f, 0.28f);
+    private static readonly Vector3 Rest = new(0.13f, -0.15f, 0.32f);
     private static readonly Vector3 Angles = new(0, -2f, 0);
 
     public static SceneObject Build(World world, Transform? parent)

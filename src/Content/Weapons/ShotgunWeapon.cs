@@ -9,7 +9,7 @@ namespace Shatterhouse.Content.Weapons;
 /// <summary>The pump shotgun: eight pellets a shot, a heavy kick, loaded one shell at a time.</summary>
 internal static class ShotgunWeapon
 {
-    private static readonly Vector3 Rest = new(0.14f, -0.16f, 0.3f);
+    private static readonly Vector3 Rest = new(0.14f, -0.16f, 0.36f);
     private static readonly Vector3 Angles = new(0, -2f, 0);
 
     public static SceneObject Build(World world, Transform? parent)

@@ -57,6 +57,7 @@ public static class WeaponCatalog
         {
             ObjectName = "MP4", Slot = 6, OwnershipKey = StoredKeys.M4, VideoLock = 3,
             Ammo = new(StoredKeys.M4Ammo, 10, 1000, 800), Damage = new(StoredKeys.M4Damage, 5, 500, 900),
+            Prefab = MP4Weapon.Build,
             Shop = new(ShopScreen.Firearms, "M4", 6, "BuyM4", 8000, "M4lock"),
         },
         new()

@@ -102,7 +102,7 @@ internal static class WeaponParts
     {
         parts.Box(at + new Vector3(0, -0.02f, 0), new Vector3(0.055f, 0.035f, 0.07f), Skin);
         parts.Box(at + new Vector3(0.028f, 0.005f, 0), new Vector3(0.012f, 0.03f, 0.06f), Skin);
-        parts.Box(at + new Vector3(-0.07f, -0.08f, -0.08f), new Vector3(0.062f, 0.065f, 0.22f), new Vector3(-20f, 40f, 0), Sleeve);
+        parts.Box(at + new Vector3(-0.07f, -0.08f, -0.08f), new Vector3(0.058f, 0.06f, 0.16f), new Vector3(-20f, 40f, 0), Sleeve);
     }
 
     private static readonly Lazy<Texture> FlashTexture = new(StarTexture);

@@ -29,6 +29,7 @@ public sealed class WeaponSetTests
         Assert.Same(level.Unarmed, weapons.weaponOrder[0]);
         Assert.Same(level.Knife, weapons.weaponOrder[1]);
         Assert.Same(level.AK47, weapons.weaponOrder[5]);
+        Assert.Same(level.MP4, weapons.weaponOrder[6]);
         Assert.Equal(1, weapons.currentWeapon);
 
         var weapon = weapons.CurrentWeaponBehaviorComponent!;
