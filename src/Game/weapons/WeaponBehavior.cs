@@ -454,7 +454,6 @@ public sealed partial class WeaponBehavior : Component
     [Optional]
     public SceneObject? rpg;
 
-    private readonly List<MeshRenderer> _rendererScratch = new();
     private Camera? _mainCamera;
     private bool _setUp;
 

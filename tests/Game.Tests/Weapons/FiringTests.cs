@@ -147,4 +147,37 @@ public sealed class FiringTests : IDisposable
         Assert.Equal(150, scene.Current.ammo);
         Assert.True(scene.Target!.hitPoints < 1000f);
     }
+
+    [Fact]
+    public void WhileTheGameStandsOnlyTheSoundPitchesFollowTheTimeScale()
+    {
+        var scene = Scene(Rifle());
+        _game.World.Time.TimeScale = 0f;
+
+        scene.HoldFire(0.5f);
+
+        Assert.Equal(30, scene.Current.bulletsLeft);
+        Assert.Equal(0f, scene.Current.otherfx!.Pitch);
+        Assert.Equal(0f, scene.Current.firefx!.Pitch);
+        _game.World.Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void AnOffhandStrikeCastsOnceWithItsOwnReachAndDamageAndLeavesTheAmmunitionAlone()
+    {
+        var scene = Scene(Rifle(w =>
+        {
+            w.offhandMeleeAttack = true;
+            w.offhandMeleeRange = 1.5f;
+            w.offhandMeleeDamage = 100f;
+            w.projectileCount = 4;
+        }), distance: 1.2f);
+
+        scene.Tap(Key.V);
+        _game.RunFor(0.3f);
+
+        Assert.Equal(900f, scene.Target!.hitPoints);
+        Assert.Equal(30, scene.Current.bulletsLeft);
+        Assert.Equal(150, scene.Current.ammo);
+    }
 }
