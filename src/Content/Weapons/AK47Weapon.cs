@@ -65,7 +65,7 @@ internal static class AK47Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.035f, 5f, 0.14f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 2f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
-        WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.03f, 0.56f), 0.13f);
+        WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.03f, 0.56f), 0.2f);
         return weapon.SceneObject;
     }
 }
