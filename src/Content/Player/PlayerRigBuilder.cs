@@ -4,6 +4,7 @@ using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Content.Maps.Layout;
+using Shatterhouse.Content.Weapons;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
@@ -60,7 +61,7 @@ public static class PlayerRigBuilder
 
         var head = Head(player, walker);
         var rig = Eyes(world, layout, head, player, avatar, look, walker);
-        var weapons = WeaponHolder(rig, avatar, input, walker, look);
+        var weapons = WeaponHolder(rig, walker, look);
         walker.VisibleBody = VisibleBody(player, rig);
 
         avatar.FPSWalkerComponent = walker;
@@ -81,6 +82,7 @@ public static class PlayerRigBuilder
         avatar.painDrown = SoundLibrary.PlayerPainBig;
         avatar.enterBulletTimeFx = SoundLibrary.BulletTimeEnter;
         avatar.exitBulletTimeFx = SoundLibrary.BulletTimeExit;
+        WeaponSet.Build(weapons, avatar, level);
 
         var hud = level.win!.Transform.Parent!.SceneObject;
         PlayerHud.Build(hud, avatar);
@@ -167,8 +169,8 @@ public static class PlayerRigBuilder
         return obj;
     }
 
-    /// <summary>The weapon pivot and holder under the camera, holding empty hands until weapons are handed out.</summary>
-    private static SceneObject WeaponHolder(CameraRig rig, PlayerAvatar avatar, PlayerInput input, PlayerWalker walker, LookControl look)
+    /// <summary>The weapon pivot and holder under the camera; the weapon set hangs from the holder.</summary>
+    private static SceneObject WeaponHolder(CameraRig rig, PlayerWalker walker, LookControl look)
     {
         var world = rig.World;
         var pivot = world.CreateObject("Weapon Pivot", rig.Transform);
@@ -182,35 +184,7 @@ public static class PlayerRigBuilder
         sights.look = look;
         rig.weaponObj = holder;
 
-        var unarmed = world.CreateObject("Unarmed", holder.Transform);
-        var punch = unarmed.AddComponent<FistPunch>();
-        punch.input = input;
-        punch.walker = walker;
-        punch.avatar = avatar;
-        punch.view = rig.Transform;
-        punch.source = Sound(unarmed, "Swing", 0.9f);
-        punch.swingSound = SoundLibrary.Whoosh;
-        punch.hitSound = SoundLibrary.Hit;
-        punch.fist = Fist(unarmed).Transform;
         return holder;
-    }
-
-    /// <summary>A forearm and fist at the lower right of the view, drawn in the view-model pass.</summary>
-    private static SceneObject Fist(SceneObject unarmed)
-    {
-        var parts = new FurnitureParts();
-        parts.Box(new Vector3(0, -0.006f, -0.14f), new Vector3(0.05f, 0.05f, 0.2f), Sleeve);
-        parts.Box(new Vector3(0, 0, 0), new Vector3(0.07f, 0.065f, 0.08f), Skin);
-        parts.Box(new Vector3(0, 0.012f, 0.045f), new Vector3(0.066f, 0.03f, 0.02f), Skin);
-        parts.Box(new Vector3(-0.036f, -0.005f, 0.012f), new Vector3(0.018f, 0.03f, 0.05f), Skin);
-        var fist = unarmed.World.CreateObject("Fist", unarmed.Transform);
-        fist.Layer = Camera.ViewModelLayer;
-        fist.Transform.LocalPosition = new Vector3(0.25f, -0.24f, 0.58f);
-        fist.Transform.LocalRotation = Rotations.Euler(6, -10, 12);
-        var renderer = fist.AddComponent<MeshRenderer>();
-        renderer.Mesh = parts.ToMesh("Fist");
-        renderer.Material = new Material { Name = "Hands" };
-        return fist;
     }
 
     /// <summary>The body others see; hidden in the first-person view.</summary>

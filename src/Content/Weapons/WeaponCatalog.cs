@@ -18,10 +18,10 @@ public static class WeaponCatalog
 
     public static readonly IReadOnlyList<WeaponRecord> All = new WeaponRecord[]
     {
-        new() { ObjectName = "Unarmed", Slot = 0 },
+        new() { ObjectName = "Unarmed", Slot = 0, Prefab = UnarmedWeapon.Build },
         new()
         {
-            ObjectName = "Knife", Slot = 1,
+            ObjectName = "Knife", Slot = 1, Prefab = KnifeWeapon.Build,
             Damage = new(StoredKeys.KnifeDamage, 5, 100, 100),
             Shop = new(ShopScreen.SecondWeapons, "Knife", 1),
         },
@@ -29,30 +29,35 @@ public static class WeaponCatalog
         {
             ObjectName = "M1911", Slot = 2,
             Ammo = new(StoredKeys.M1911Ammo, 10, 1000, 100), Damage = new(StoredKeys.M1911Damage, 5, 500, 200),
+            Prefab = M1911Weapon.Build,
             Shop = new(ShopScreen.Firearms, "M1911", 2),
         },
         new()
         {
             ObjectName = "Shotgun", Slot = 3, OwnershipKey = StoredKeys.Shotgun, VideoLock = 0,
             Ammo = new(StoredKeys.ShotgunAmmo, 10, 1000, 200), Damage = new(StoredKeys.ShotgunDamage, 5, 500, 300),
+            Prefab = ShotgunWeapon.Build,
             Shop = new(ShopScreen.Firearms, "Shotgun", 3, "BuyShotgun", 2000, "Shotgunlock"),
         },
         new()
         {
             ObjectName = "MP5", Slot = 4, OwnershipKey = StoredKeys.MP5, VideoLock = 1,
             Ammo = new(StoredKeys.MP5Ammo, 10, 1000, 400), Damage = new(StoredKeys.MP5Damage, 5, 500, 500),
+            Prefab = MP5Weapon.Build,
             Shop = new(ShopScreen.Firearms, "MP5", 4, "BuyMP5", 4000, "MP5lock"),
         },
         new()
         {
             ObjectName = "AK47", Slot = 5, OwnershipKey = StoredKeys.AK47, VideoLock = 2,
             Ammo = new(StoredKeys.AK47Ammo, 10, 1000, 600), Damage = new(StoredKeys.AK47Damage, 5, 500, 700),
+            Prefab = AK47Weapon.Build,
             Shop = new(ShopScreen.Firearms, "AK47", 5, "BuyAK47", 6000, "AK47lock"),
         },
         new()
         {
             ObjectName = "MP4", Slot = 6, OwnershipKey = StoredKeys.M4, VideoLock = 3,
             Ammo = new(StoredKeys.M4Ammo, 10, 1000, 800), Damage = new(StoredKeys.M4Damage, 5, 500, 900),
+            Prefab = MP4Weapon.Build,
             Shop = new(ShopScreen.Firearms, "M4", 6, "BuyM4", 8000, "M4lock"),
         },
         new()

@@ -2,6 +2,7 @@ using System.Globalization;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Platform;
+using Shatterhouse.Game.Weapons;
 
 namespace Shatterhouse.Game.Flow;
 
@@ -106,6 +107,9 @@ public sealed class DinosaurCount : ScreenTextLine
 
         return levelUnlock;
     }
+
+    /// <summary>The weapon hand-out runs before any start step, so the inventory already sees what the player holds.</summary>
+    protected override void OnCreated() => WeaponHandOut.Apply(this, Settings);
 
     protected override void OnStarted()
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Game.Weapons;
 
 namespace Shatterhouse.Game.Kit;
 
@@ -27,8 +29,10 @@ public sealed class AimSights : Component
     public SceneObject? gunObj;
 
     /// <summary>The current weapon's behaviour component.</summary>
-    [Optional]
-    public Component? WeaponBehaviorComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
+
+    /// <summary>How fast the weapon settles at its hand position, per second.</summary>
+    public float settleRate = 10f;
 
     private float _lastYaw;
 
@@ -41,9 +45,23 @@ public sealed class AimSights : Component
             return;
         }
 
+        SettleGun();
         float turn = look.inputX - _lastYaw;
         _lastYaw = look.inputX;
         float target = Math.Clamp(turn * 0.5f, -1f, 1f);
         side += (target - side) * MathF.Min(1f, 10f * Time.DeltaTime);
+    }
+
+    /// <summary>Eases the weapon to its hand position, lowered while switching or climbing.</summary>
+    private void SettleGun()
+    {
+        if (gun == null || WeaponBehaviorComponent is not { } weapon)
+        {
+            return;
+        }
+
+        var hand = new Vector3(weapon.weaponUnzoomXPosition, weapon.weaponUnzoomYPosition + switchMove + climbMove, weapon.weaponUnzoomZPosition);
+        var at = gun.Transform.LocalPosition;
+        gun.Transform.LocalPosition = at + ((hand - at) * MathF.Min(1f, settleRate * Time.DeltaTime));
     }
 }

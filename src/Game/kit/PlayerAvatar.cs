@@ -7,6 +7,7 @@ using Shatterhouse.Engine.Sequences;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Platform;
+using Shatterhouse.Game.Weapons;
 
 namespace Shatterhouse.Game.Kit;
 
@@ -42,12 +43,10 @@ public sealed class PlayerAvatar : Component
     public CameraRig? CameraControlComponent;
 
     /// <summary>The player's weapon inventory.</summary>
-    [Optional]
-    public Component? PlayerWeaponsComponent;
+    public PlayerWeapons? PlayerWeaponsComponent;
 
     /// <summary>The current weapon's behaviour.</summary>
-    [Optional]
-    public Component? WeaponBehaviorComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
 
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;

@@ -1,0 +1,76 @@
+using Shatterhouse.Engine.Audio;
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Game.Flow;
+using Shatterhouse.Game.Kit;
+using Shatterhouse.Game.Weapons;
+
+namespace Shatterhouse.Content.Weapons;
+
+/// <summary>
+/// The player's weapon set under the rig's weapon holder: the holder's three weapon sound sources, the weapon
+/// inventory, and every built weapon of the catalog in slot order, named for the level's hand-out.
+/// </summary>
+public static class WeaponSet
+{
+    public static PlayerWeapons Build(SceneObject holder, PlayerAvatar avatar, DinosaurCount level)
+    {
+        // Shot, handling noises and the second shot source that scheduled shots alternate with.
+        for (int i = 0; i < 3; i++)
+        {
+            var source = holder.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.SpatialBlend = 0f;
+        }
+
+        var weapons = holder.AddComponent<PlayerWeapons>();
+        weapons.playerObj = avatar.SceneObject;
+        weapons.changesnd = Audio.SoundLibrary.WeaponSwitch;
+        weapons.shadeColor = new Color(0.55f, 0.55f, 0.6f);
+        weapons.waterMuzzleFlashColor = new Color(0.6f, 0.8f, 1f);
+        foreach (var record in WeaponCatalog.All)
+        {
+            // The order is the slot; it ends where the first weapon not built yet would stand.
+            if (record.Prefab == null || record.Slot != weapons.weaponOrder.Count)
+            {
+                break;
+            }
+
+            var weapon = record.Prefab(holder.World, holder.Transform);
+            weapons.weaponOrder.Add(weapon);
+            Hand(level, record.ObjectName, weapon);
+        }
+
+        if (weapons.weaponOrder.Count > 0)
+        {
+            weapons.weaponOrder[0].GetComponent<WeaponBehavior>()!.haveWeapon = true;
+        }
+
+        avatar.PlayerWeaponsComponent = weapons;
+        return weapons;
+    }
+
+    /// <summary>Puts the weapon in the level's field of its name, where the hand-out finds it.</summary>
+    private static void Hand(DinosaurCount level, string name, SceneObject weapon)
+    {
+        switch (name)
+        {
+            case "Unarmed": level.Unarmed = weapon; break;
+            case "Knife": level.Knife = weapon; break;
+            case "M1911": level.M1911 = weapon; break;
+            case "Shotgun": level.Shotgun = weapon; break;
+            case "MP5": level.MP5 = weapon; break;
+            case "AK47": level.AK47 = weapon; break;
+            case "MP4": level.MP4 = weapon; break;
+            case "Sniper": level.Sniper = weapon; break;
+            case "Katana": level.Katana = weapon; break;
+            case "Bow": level.Bow = weapon; break;
+            case "Shield": level.Shield = weapon; break;
+            case "FragGrenade": level.FragGrenade = weapon; break;
+            case "Baseball": level.Baseball = weapon; break;
+            case "FragGrenade2": level.FragGrenade2 = weapon; break;
+            case "FragGrenade3": level.FragGrenade3 = weapon; break;
+            case "Minigun": level.Minigun = weapon; break;
+            case "Rpg": level.Rpg = weapon; break;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Shatterhouse.Content.Maps;
+using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Game.Flow;
+using Shatterhouse.Game.Kit;
+using Shatterhouse.Game.Weapons;
+
+namespace Shatterhouse.Content.Tests.Weapons;
+
+/// <summary>The player's weapon set in the real map scenes.</summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class WeaponSetTests
+{
+    public static TheoryData<string> MapNames() => new(MapCatalog.All.Select(m => m.Scene));
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void Every_map_hands_out_the_weapon_set_and_holds_the_first_weapon_in_view(string map)
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        game.Load(map);
+        game.RunFor(3f);
+
+        var camera = Camera.Main(game.World)!;
+        var rig = camera.GetComponent<CameraRig>()!;
+        var weapons = rig.FPSPlayerComponent!.PlayerWeaponsComponent!;
+        var level = game.World.FindComponent<DinosaurCount>()!;
+        Assert.Same(level.Unarmed, weapons.weaponOrder[0]);
+        Assert.Same(level.Knife, weapons.weaponOrder[1]);
+        Assert.Same(level.AK47, weapons.weaponOrder[5]);
+        Assert.Same(level.MP4, weapons.weaponOrder[6]);
+        Assert.Equal(1, weapons.currentWeapon);
+
+        var weapon = weapons.CurrentWeaponBehaviorComponent!;
+        Assert.Same(weapon, rig.FPSPlayerComponent.WeaponBehaviorComponent);
+        Assert.Same(weapon.SceneObject, rig.gun);
+        var mesh = weapon.weaponMesh!.Transform;
+        Assert.True(mesh.SceneObject.ActiveInHierarchy);
+        var inView = Vector3.Transform(mesh.Position, camera.Transform.WorldToLocalMatrix);
+        Assert.True(inView.Z is > 0.15f and < 0.6f && MathF.Abs(inView.X) < 0.4f && MathF.Abs(inView.Y) < 0.35f, $"the knife is at {inView} in view space");
+        Assert.Equal(Camera.ViewModelLayer, mesh.SceneObject.Layer);
+        Assert.Empty(game.Errors);
+    }
+}
