@@ -40,7 +40,7 @@ public static class Program
                 SmashBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames] | smash [window [frames [picture.png]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames] | smash [rates | window [frames [picture.png]]]");
                 return 2;
         }
     }

@@ -33,6 +33,12 @@ public static class SmashBench
 
     public static void Run(string[] args)
     {
+        if (args.Length > 1 && args[1] == "rates")
+        {
+            WindowRates();
+            return;
+        }
+
         if (args.Length > 1 && args[1] == "window")
         {
             Window(args.Length > 2 ? int.Parse(args[2]) : 90, args.Length > 3 ? args[3] : "/tmp/smash.png", args.Length > 4 && args[4] == "explode");
@@ -280,6 +286,62 @@ public static class SmashBench
         host.World.LoadSceneNow("Smash demo");
         host.Run();
         Console.WriteLine($"saved {picture} after {frames} frames");
+    }
+
+    /// <summary>
+    /// Frames per second in the window at 1280 x 720, second by second: 3 s calm, 200 pieces broken in front of the
+    /// camera within 2 s, then 5 s more; the worst second against the calm rate.
+    /// </summary>
+    private static void WindowRates()
+    {
+        var map = HeaviestMap();
+        using var host = new WindowHost(Services(), new WindowOptions { TargetFps = 0, Title = "Shatterhouse smash rates", Width = 1280, Height = 720 });
+        host.World.LoadSceneNow(map);
+        host.RunFrames(120);
+        var camera = Camera.Main(host.World)!.Transform.Position;
+        var targets = Nearest(host.World, Broken, camera);
+        var calm = SecondsOfFrames(host, 3, null, 0);
+        var smashing = SecondsOfFrames(host, SmashSeconds, targets, SmashSeconds);
+        var after = SecondsOfFrames(host, AfterSeconds, null, 0);
+        double calmRate = Median(calm);
+        double worst = Math.Min(smashing.Min(), after.Min());
+        Console.WriteLine($"smash-window {map} calm {calmRate:F1} fps, smashing {string.Join(" ", smashing.Select(r => r.ToString("F1")))} fps, after {string.Join(" ", after.Select(r => r.ToString("F1")))} fps");
+        Console.WriteLine($"smash-window worst second {worst:F1} fps, ratio to calm {worst / calmRate:F2} (live debris at the end {DebrisPool.Find(host.World)?.LiveCount ?? 0})");
+    }
+
+    /// <summary>Runs for <paramref name="seconds"/> of real time and gives the frame rate of each second; breaks the targets evenly over <paramref name="breakSeconds"/>.</summary>
+    private static List<double> SecondsOfFrames(WindowHost host, float seconds, List<BreakableObject>? targets, float breakSeconds)
+    {
+        var rates = new List<double>();
+        var clock = Stopwatch.StartNew();
+        int frames = 0, next = 0;
+        double secondStart = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (targets != null)
+            {
+                int due = (int)Math.Min(targets.Count, targets.Count * clock.Elapsed.TotalSeconds / breakSeconds);
+                for (; next < due; next++)
+                {
+                    if (targets[next].IsAlive)
+                    {
+                        targets[next].ApplyDamage(150, false);
+                    }
+                }
+            }
+
+            host.RunFrames(1);
+            frames++;
+            double now = clock.Elapsed.TotalSeconds;
+            if (now - secondStart >= 1)
+            {
+                rates.Add(frames / (now - secondStart));
+                frames = 0;
+                secondStart = now;
+            }
+        }
+
+        return rates;
     }
 
     private static WorldServices Services(Engine.Scenes.SceneCatalog? scenes = null)
