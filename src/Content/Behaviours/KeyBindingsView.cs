@@ -231,12 +231,13 @@ public sealed class KeyBindingsView : Component
         StopListening();
         if (from is { } taken && taken != action)
         {
-            Toast!.Show(TakenFrom(control, taken));
+            Toast!.Show(TakenFrom(control, taken, action));
         }
     }
 
     /// <summary>The line shown when a binding took its control off another action.</summary>
-    public static string TakenFrom(string control, InputAction taken) => control + " 已从「" + BindingNames.Title(taken) + "」移除";
+    private static string TakenFrom(string control, InputAction from, InputAction to) =>
+        control + " 已从「" + BindingNames.Title(from) + "」移除，改为「" + BindingNames.Title(to) + "」";
 
     private void StopListening()
     {

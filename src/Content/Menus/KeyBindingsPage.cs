@@ -58,7 +58,10 @@ public static class KeyBindingsPage
 
     private static readonly (string Title, string English)[] SlotHeadings = { ("按键 1", "KEY 1"), ("按键 2", "KEY 2"), ("手柄", "PAD") };
 
-    /// <summary>Fills the key page <paramref name="card"/> (built hidden); the list keeps the given margins of the card.</summary>
+    /// <summary>
+    /// Fills the key page <paramref name="card"/> (built hidden); the list keeps the given margins of the card.
+    /// Build it last on the card: the prompt covers whatever was built before it.
+    /// </summary>
     public static KeyBindingsView Build(UiPanel card, float side, float top, float bottom)
     {
         var view = card.SceneObject.AddComponent<KeyBindingsView>();
@@ -150,11 +153,12 @@ public static class KeyBindingsPage
         pill.OutlineColor = MenuPalette.Accent;
         pill.OutlineWidth = 2;
         pill.RaycastTarget = false;
-        pill.Place(MenuChrome.BottomCentre, new Vector2(520, 30), new Vector2(0, -100));
+        pill.Place(MenuChrome.BottomCentre, new Vector2(520, 30), new Vector2(0, -104));
         var text = UiKit.Label(pill.SceneObject, "Text", "", 17, MenuPalette.Gold);
         text.Stretch(Vector2.Zero, Vector2.One, 3);
         var toast = pill.SceneObject.AddComponent<Toast>();
         toast.Text = text;
+        toast.Seconds = 4f;
         pill.SceneObject.SetActive(false);
         return toast;
     }
@@ -170,7 +174,7 @@ public static class KeyBindingsPage
         box.Place(MenuChrome.Centre, new Vector2(560, 150));
         var title = UiKit.Label(box.SceneObject, "Title", "", 26, MenuPalette.Text);
         title.Place(MenuChrome.TopCentre, new Vector2(520, 40), new Vector2(0, 52));
-        var hint = UiKit.Label(box.SceneObject, "Hint", "", 15, MenuPalette.TextMuted);
+        var hint = UiKit.Label(box.SceneObject, "Hint", "", 16, MenuPalette.TextMuted);
         hint.Place(MenuChrome.TopCentre, new Vector2(520, 24), new Vector2(0, 100));
         view.Prompt = cover.SceneObject;
         view.PromptTitle = title;

@@ -105,10 +105,11 @@ public static class OptionsPanel
         var page = Card(view.SceneObject, "KeyBindingsPage", "按键设置", "KEY BINDINGS");
         page.SceneObject.SetActive(false);
         view.KeyBindingsPage = page.SceneObject;
-        KeyBindingsPage.Build(page, LeftColumn, Top, 100);
         var back = MenuChrome.BigButton(page.SceneObject, "Back", "返回", "BACK", ButtonStyle.Primary, new Vector2(240, 64));
         back.Place(new Vector2(0.5f, 1), new Vector2(240, 64), new Vector2(0, -48));
         back.OnClick.Add(view, nameof(OptionsPanelView.Back));
+        // Built after the back button, so the prompt that waits for a control covers it too.
+        KeyBindingsPage.Build(page, LeftColumn, Top, 100);
     }
 
     private static UiPanel Card(SceneObject scrim, string name, string title, string english)

@@ -77,6 +77,24 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
+    public void While_it_waits_a_click_on_a_button_under_the_prompt_is_the_control_and_presses_nothing()
+    {
+        using var game = OnKeyPage();
+        var bindings = InputBindings.For(game.World);
+        var back = game.Button(nameof(OptionsPanelView.Back));
+
+        ClickSlot(game, InputAction.Aim, 1);
+        game.PointAt(back);
+        game.Input.Click();
+        game.Step(2);
+
+        Assert.True(game.Object("KeyBindingsPage").ActiveSelf);
+        Assert.Equal(InputControl.Of(MouseButton.Left), bindings.Get(InputAction.Aim, 1));
+        Assert.True(bindings.Get(InputAction.Fire, 0).IsNone);
+        Assert.Equal("鼠标左键 已从「开火」移除，改为「瞄准」", Toast(game).Message);
+    }
+
+    [Fact]
     public void A_key_another_action_has_moves_and_the_page_says_where_from()
     {
         using var game = OnKeyPage();
@@ -89,7 +107,7 @@ public sealed class KeyBindingsTests
         Assert.True(bindings.Get(InputAction.Reload, 0).IsNone);
         Assert.Equal(BindingNames.Empty, SlotText(game, InputAction.Reload, 0));
         Assert.True(Toast(game).SceneObject.ActiveSelf);
-        Assert.Equal("R 已从「换弹」移除", Toast(game).Message);
+        Assert.Equal("R 已从「换弹」移除，改为「开火」", Toast(game).Message);
         Assert.Equal(-1, game.Settings.GetInt(InputBindings.StoreKey(InputAction.Reload, 0)));
     }
 
@@ -110,7 +128,7 @@ public sealed class KeyBindingsTests
         Assert.False(Prompting(game));
         Assert.Equal(GamepadButton.FaceDown, bindings.GetGamepad(InputAction.Fire));
         Assert.Null(bindings.GetGamepad(InputAction.Jump));
-        Assert.Equal("A 已从「跳跃」移除", Toast(game).Message);
+        Assert.Equal("A 已从「跳跃」移除，改为「开火」", Toast(game).Message);
         Assert.Equal(InputControl.None, bindings.Get(InputAction.Fire, 1));
     }
 
