@@ -13,7 +13,7 @@ namespace Shatterhouse.Content.Player;
 /// <summary>
 /// The pause menu of a map scene: its main page (continue, restart, options, leave, quit, the quality levels
 /// with tick marks, the links), the leave confirmation and the options page; and the in-game menu, which is the
-/// options page on its own.
+/// options page on its own. Each options page opens the key-binding window over its menu.
 /// </summary>
 public static class PauseMenu
 {
