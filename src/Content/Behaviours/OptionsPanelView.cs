@@ -11,13 +11,11 @@ namespace Shatterhouse.Content.Behaviours;
 /// </summary>
 public sealed class OptionsPanelView : Component
 {
+    /// <summary>Look, sound and display; none in the key-binding window of the pause menu.</summary>
+    [Optional]
     public SceneObject? MainPage;
+
     public SceneObject? KeyBindingsPage;
-
-    /// <summary>Where the key-binding list goes; the page's button shows once it holds anything.</summary>
-    public SceneObject? KeyBindingsContent;
-
-    public SceneObject? KeyBindingsButton;
 
     /// <summary>Runs after the window closed, so its host can go on (show its own menu again).</summary>
     public Action? OnClose;
@@ -30,7 +28,15 @@ public sealed class OptionsPanelView : Component
     public void Open()
     {
         SceneObject.SetActive(true);
-        ShowMainPage();
+        if (MainPage != null)
+        {
+            ShowMainPage();
+        }
+        else
+        {
+            ShowKeyBindings();
+        }
+
         Refresh();
     }
 
@@ -45,10 +51,10 @@ public sealed class OptionsPanelView : Component
         OnClose?.Invoke();
     }
 
-    /// <summary>Esc: from the key bindings back to the main page, from there out.</summary>
+    /// <summary>Esc and "返回": from the key bindings back to the main page, from there (or a window of key bindings alone) out.</summary>
     public void Back()
     {
-        if (KeyBindingsPage != null && KeyBindingsPage.ActiveSelf)
+        if (MainPage != null && KeyBindingsPage!.ActiveSelf)
         {
             ShowMainPage();
             return;
@@ -61,12 +67,11 @@ public sealed class OptionsPanelView : Component
     {
         MainPage!.SetActive(true);
         KeyBindingsPage!.SetActive(false);
-        KeyBindingsButton!.SetActive(KeyBindingsContent!.Transform.ChildCount > 0);
     }
 
     public void ShowKeyBindings()
     {
-        MainPage!.SetActive(false);
+        MainPage?.SetActive(false);
         KeyBindingsPage!.SetActive(true);
     }
 

@@ -9,16 +9,15 @@ using Shatterhouse.Engine.UI;
 namespace Shatterhouse.Content.Menus;
 
 /// <summary>
-/// The options window, built onto any canvas (the main screen, the pause menu): look, sound and display on
-/// one page, and a separate page for the key bindings. It opens hidden; <see cref="OptionsPanelView.Open"/>
-/// shows it, and Esc or "完成" closes it and runs the close callback.
+/// The options window, built onto any canvas: look, sound and display on one page, and a separate page for
+/// the key bindings (also a window of its own, for the pause menu). It opens hidden;
+/// <see cref="OptionsPanelView.Open"/> shows it, and Esc or "完成" closes it and runs the close callback.
 /// </summary>
 public static class OptionsPanel
 {
     public const string ObjectName = "OptionsPanel";
 
-    /// <summary>The key-binding page's content area, where the binding list goes.</summary>
-    public const string KeyBindingsContentName = "KeyBindingsContent";
+    public const string KeyBindingsWindowName = "KeyBindingsWindow";
 
     private const float CardWidth = 900;
     private const float CardHeight = 630;
@@ -35,14 +34,10 @@ public static class OptionsPanel
     /// <summary>Builds the window, hidden, over everything else on <paramref name="canvas"/>.</summary>
     public static OptionsPanelView Build(SceneObject canvas, Action? onClose = null)
     {
-        var scrim = UiKit.Panel(canvas, ObjectName, MenuPalette.Scrim);
-        scrim.Stretch(Vector2.Zero, Vector2.One);
-        var view = scrim.SceneObject.AddComponent<OptionsPanelView>();
-        view.OnClose = onClose;
-        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(view, nameof(OptionsPanelView.Back));
-
+        var view = Window(canvas, ObjectName, onClose);
+        var scrim = view.SceneObject;
         var options = GameOptions.For(canvas.World);
-        var main = Card(scrim.SceneObject, "Main", "设置", "OPTIONS");
+        var main = Card(scrim, "Main", "设置", "OPTIONS");
         view.MainPage = main.SceneObject;
 
         float y = Top;
@@ -71,35 +66,50 @@ public static class OptionsPanel
         var keysButton = MenuChrome.BigButton(main.SceneObject, "KeyBindings", "按键设置", "KEY BINDINGS", ButtonStyle.Secondary, new Vector2(ColumnWidth, 64));
         Place(keysButton, RightColumn, y + 24, ColumnWidth, 64);
         keysButton.OnClick.Add(view, nameof(OptionsPanelView.ShowKeyBindings));
-        view.KeyBindingsButton = keysButton.SceneObject;
 
         var done = MenuChrome.BigButton(main.SceneObject, "Done", "完成", "DONE", ButtonStyle.Primary, new Vector2(240, 64));
         done.Place(new Vector2(0.5f, 1), new Vector2(240, 64), new Vector2(0, -48));
         done.OnClick.Add(view, nameof(OptionsPanelView.Close));
 
-        KeyBindingsPage(view, scrim.SceneObject);
+        KeyBindings(view);
         view.Refresh();
-        scrim.SceneObject.SetActive(false);
+        scrim.SetActive(false);
         return view;
     }
 
     /// <summary>
-    /// The key-binding page: a window with its own content area for the binding list and a way back. Its
-    /// button on the main page shows only once the list is there.
+    /// The key-binding page as a window of its own (the pause menu's way in): hidden until opened, and Esc or
+    /// "返回" closes it and runs the close callback.
     /// </summary>
-    private static void KeyBindingsPage(OptionsPanelView view, SceneObject scrim)
+    public static OptionsPanelView BuildKeyBindings(SceneObject canvas, Action? onClose = null)
     {
-        var page = Card(scrim, "KeyBindingsPage", "按键设置", "KEY BINDINGS");
-        var content = UiKit.Group(page.SceneObject, KeyBindingsContentName);
-        content.Stretch(Vector2.Zero, Vector2.One);
-        content.OffsetMin = new Vector2(LeftColumn, Top);
-        content.OffsetMax = new Vector2(-LeftColumn, -100);
+        var view = Window(canvas, KeyBindingsWindowName, onClose);
+        KeyBindings(view);
+        view.SceneObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The full-screen scrim that holds the window's pages and answers Esc.</summary>
+    private static OptionsPanelView Window(SceneObject canvas, string name, Action? onClose)
+    {
+        var scrim = UiKit.Panel(canvas, name, MenuPalette.Scrim);
+        scrim.Stretch(Vector2.Zero, Vector2.One);
+        var view = scrim.SceneObject.AddComponent<OptionsPanelView>();
+        view.OnClose = onClose;
+        scrim.SceneObject.AddComponent<UiBackAction>().OnBack.Add(view, nameof(OptionsPanelView.Back));
+        return view;
+    }
+
+    private static void KeyBindings(OptionsPanelView view)
+    {
+        var page = Card(view.SceneObject, "KeyBindingsPage", "按键设置", "KEY BINDINGS");
+        page.SceneObject.SetActive(false);
+        view.KeyBindingsPage = page.SceneObject;
         var back = MenuChrome.BigButton(page.SceneObject, "Back", "返回", "BACK", ButtonStyle.Primary, new Vector2(240, 64));
         back.Place(new Vector2(0.5f, 1), new Vector2(240, 64), new Vector2(0, -48));
-        back.OnClick.Add(view, nameof(OptionsPanelView.ShowMainPage));
-        view.KeyBindingsPage = page.SceneObject;
-        view.KeyBindingsContent = content.SceneObject;
-        page.SceneObject.SetActive(false);
+        back.OnClick.Add(view, nameof(OptionsPanelView.Back));
+        // Built after the back button, so the prompt that waits for a control covers it too.
+        KeyBindingsPage.Build(page, LeftColumn, Top, 100);
     }
 
     private static UiPanel Card(SceneObject scrim, string name, string title, string english)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shatterhouse.Content.Behaviours;
+using Shatterhouse.Content.Menus;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Text;
@@ -11,14 +13,14 @@ namespace Shatterhouse.Content.Player;
 /// <summary>
 /// The pause menu of a map scene: its main page (continue, restart, options, leave, quit, the quality levels
 /// with tick marks, the links), the leave confirmation and the options page; and the in-game menu, which is the
-/// options page on its own.
+/// options page on its own. Each options page opens the key-binding window over its menu.
 /// </summary>
 public static class PauseMenu
 {
     public const string ObjectName = "pausemenu";
     public const string InGameMenuName = "Menu";
 
-    public static SceneObject Build(SceneObject hud)
+    public static SceneObject Build(SceneObject hud, PlayerAvatar avatar)
     {
         var scrim = UiKit.Panel(hud, ObjectName, MenuPalette.Scrim);
         scrim.Stretch(Vector2.Zero, Vector2.One);
@@ -65,7 +67,7 @@ public static class PauseMenu
         }
 
         menu.noback = Confirmation(card.SceneObject, menu);
-        menu.options = OptionsPage(card.SceneObject, menu, nameof(Menugraphicspause.CloseOptions), "BACK");
+        menu.options = OptionsPage(card.SceneObject, menu, nameof(Menugraphicspause.CloseOptions), "BACK", KeyBindings(scrim.SceneObject, avatar));
         scrim.SceneObject.SetActive(false);
         return scrim.SceneObject;
     }
@@ -76,8 +78,8 @@ public static class PauseMenu
         var scrim = UiKit.Panel(hud, InGameMenuName, MenuPalette.Scrim);
         scrim.Stretch(Vector2.Zero, Vector2.One);
         var card = UiKit.Card(scrim.SceneObject, "Card", 0.06f);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 420));
-        var page = OptionsPage(card.SceneObject, avatar, nameof(PlayerAvatar.ToggleMenu), "CLOSE");
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 480));
+        var page = OptionsPage(card.SceneObject, avatar, nameof(PlayerAvatar.ToggleMenu), "CLOSE", KeyBindings(scrim.SceneObject, avatar));
         page.SetActive(true);
         scrim.SceneObject.SetActive(false);
         return scrim.SceneObject;
@@ -96,7 +98,17 @@ public static class PauseMenu
         return page.SceneObject;
     }
 
-    private static SceneObject OptionsPage(SceneObject card, Component back, string backHandler, string backLabel)
+    /// <summary>The key-binding window over a menu; the player's input stays off while it is open.</summary>
+    private static OptionsPanelView KeyBindings(SceneObject menu, PlayerAvatar avatar)
+    {
+        var window = OptionsPanel.BuildKeyBindings(menu);
+        var hold = menu.AddComponent<PlayerInputHold>();
+        hold.input = avatar.InputComponent;
+        hold.window = window;
+        return window;
+    }
+
+    private static SceneObject OptionsPage(SceneObject card, Component back, string backHandler, string backLabel, OptionsPanelView keyBindings)
     {
         var page = UiKit.Group(card, "Options");
         page.Stretch(Vector2.Zero, Vector2.One);
@@ -105,7 +117,8 @@ public static class PauseMenu
         panel.sensitivityValue = Row(page.SceneObject, panel, "MOUSE SENSITIVITY", 120, nameof(LookOptionsPanel.SensitivityDown), nameof(LookOptionsPanel.SensitivityUp));
         panel.invertValue = Row(page.SceneObject, panel, "INVERT LOOK", 190, null, nameof(LookOptionsPanel.ToggleInvert));
         panel.fieldOfViewValue = Row(page.SceneObject, panel, "FIELD OF VIEW", 260, nameof(LookOptionsPanel.FieldOfViewDown), nameof(LookOptionsPanel.FieldOfViewUp));
-        Button(page.SceneObject, backLabel, backHandler, ButtonStyle.Primary, back, new Vector2(0, 340), new Vector2(240, 50));
+        Button(page.SceneObject, "KEY BINDINGS", nameof(OptionsPanelView.Open), ButtonStyle.Secondary, keyBindings, new Vector2(0, 330), new Vector2(240, 50));
+        Button(page.SceneObject, backLabel, backHandler, ButtonStyle.Primary, back, new Vector2(0, 400), new Vector2(240, 50));
         page.SceneObject.SetActive(false);
         return page.SceneObject;
     }

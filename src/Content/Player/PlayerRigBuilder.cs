@@ -87,7 +87,7 @@ public static class PlayerRigBuilder
         var hud = level.win!.Transform.Parent!.SceneObject;
         PlayerHud.Build(hud, avatar);
         var pauseControl = PlayerHud.PauseControl(hud, avatar);
-        avatar.pausemenu = PauseMenu.Build(hud);
+        avatar.pausemenu = PauseMenu.Build(hud, avatar);
         avatar.menuObj = PauseMenu.BuildInGameMenu(hud, avatar);
         avatar.lose = level.lose;
         avatar.GoldText = world.Find("GoldText");

@@ -125,6 +125,13 @@ public sealed class InputBindings
         return null;
     }
 
+    /// <summary>The action a gamepad button is bound to, if any.</summary>
+    public InputAction? ActionOf(GamepadButton button)
+    {
+        int at = Array.IndexOf(_pad, button);
+        return at >= 0 ? (InputAction)at : null;
+    }
+
     /// <summary>Puts <paramref name="control"/> on the action's slot, taking it off wherever else it was; none empties the slot.</summary>
     public void Bind(InputAction action, int slot, InputControl control)
     {
