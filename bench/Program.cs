@@ -30,11 +30,14 @@ public static class Program
             case "core":
                 CoreScenarios.Run();
                 return 0;
+            case "physics":
+                PhysicsScenario.Run();
+                return 0;
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|window] [frames]");
                 return 2;
         }
     }
