@@ -19,7 +19,7 @@ namespace Shatterhouse.Bench;
 /// </summary>
 public static class PhysicsScenario
 {
-    private const float Step = 1f / 60f;
+    private const float StepSeconds = 1f / 60f;
     private const int Steps = 300;
     private const int Runs = 3;
     private const float BoxSize = 1f;
@@ -28,15 +28,16 @@ public static class PhysicsScenario
     /// <summary>Our rigid bodies' default angular drag per second, which the layer turns into the library's per-step damping.</summary>
     private const float AngularDrag = 0.05f;
 
+    /// <summary>Our rigid bodies' default spin limit, radians per second.</summary>
+    private const float MaxAngularVelocity = 7f;
+
     private static readonly int[] Counts = { 200, 1_000, 3_000 };
 
     public static void Run()
     {
         // The first threaded step starts the library's pool and both paths get compiled: keep that out of the figures.
-        Ours(200, multiThreaded: true, 60);
-        Raw(200, multiThreaded: true, 60);
-        Ours(200, multiThreaded: false, 60);
-        Raw(200, multiThreaded: false, 60);
+        Compare(200, multiThreaded: true, 60);
+        Compare(200, multiThreaded: false, 60);
 
         int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
         foreach (bool multiThreaded in new[] { false, true })
@@ -45,25 +46,51 @@ public static class PhysicsScenario
             {
                 var ours = new Samples(Runs);
                 var raw = new Samples(Runs);
-                var oursBytes = new Samples(Runs);
-                Result lastOurs = default;
-                Result lastRaw = default;
+                var ratios = new Samples(Runs);
+                var bytes = new Samples(Runs);
+                Comparison last = default;
                 for (int run = 0; run < Runs; run++)
                 {
-                    lastOurs = Ours(count, multiThreaded, Steps);
-                    lastRaw = Raw(count, multiThreaded, Steps);
-                    ours.Add(lastOurs.MillisecondsPerStep);
-                    raw.Add(lastRaw.MillisecondsPerStep);
-                    oursBytes.Add(lastOurs.BytesPerStep);
+                    last = Compare(count, multiThreaded, Steps);
+                    ours.Add(last.Ours);
+                    raw.Add(last.Raw);
+                    ratios.Add(last.Ours / last.Raw);
+                    bytes.Add(last.BytesPerStep);
                 }
 
-                string name = $"physics-{count}-{(multiThreaded ? "threads" : "single")}";
                 Report.Line(
-                    name,
-                    $"ours {ours.Median,7:F3} ms/step raw {raw.Median,7:F3} ms/step ratio {ours.Median / raw.Median:F2}",
-                    $"(awake after 5 s: ours {lastOurs.Awake}, raw {lastRaw.Awake}; ours {oursBytes.Median:N0} B/step; {(multiThreaded ? threads : 1)} thread{(multiThreaded ? "s" : "")})");
+                    $"physics-{count}-{(multiThreaded ? "threads" : "single")}",
+                    $"ours {ours.Median,7:F3} ms/step raw {raw.Median,7:F3} ms/step ratio {ratios.Median:F2}",
+                    $"(awake after 5 s: ours {last.OursAwake}, raw {last.RawAwake}; ours {bytes.Median:N0} B/step on the main thread; {(multiThreaded ? threads : 1)} thread{(multiThreaded ? "s" : "")})");
             }
         }
+    }
+
+    /// <summary>
+    /// Both piles side by side, stepped in turn, each step timed on its own, so that whatever else the machine does
+    /// falls on both alike.
+    /// </summary>
+    private static Comparison Compare(int count, bool multiThreaded, int steps)
+    {
+        using var ours = new OurPile(count, multiThreaded);
+        using var raw = new RawPile(count, multiThreaded);
+        long oursTicks = 0;
+        long rawTicks = 0;
+        long bytes = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            ours.Step();
+            long between = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            raw.Step();
+            rawTicks += Stopwatch.GetTimestamp() - between;
+            oursTicks += between - start;
+        }
+
+        double toMilliseconds = 1000.0 / Stopwatch.Frequency / steps;
+        return new Comparison(oursTicks * toMilliseconds, rawTicks * toMilliseconds, bytes / (double)steps, ours.Awake, raw.Awake);
     }
 
     /// <summary>Box i of a pile of <paramref name="count"/>: a grid about fifteen layers deep, each box a little turned so the pile tumbles.</summary>
@@ -81,93 +108,143 @@ public static class PhysicsScenario
         return (position, rotation);
     }
 
-    private static Result Ours(int count, bool multiThreaded, int steps)
+    private readonly record struct Comparison(double Ours, double Raw, double BytesPerStep, int OursAwake, int RawAwake);
+
+    /// <summary>The pile as the game builds it: scene objects with a box collider and a rigid body each, on the headless host.</summary>
+    private sealed class OurPile : IDisposable
     {
-        using var host = new HeadlessHost(new WorldServices { Log = new Log() }, Step);
-        var world = host.World;
-        world.Time.FixedDeltaTime = Step;
-        var physics = PhysicsWorld.For(world);
-        physics.MultiThreaded = multiThreaded;
-        var floor = world.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-        var bodies = new List<Rigidbody>(count);
-        var random = new Random(count);
-        for (int i = 0; i < count; i++)
+        private readonly HeadlessHost _host;
+        private readonly PhysicsWorld _physics;
+        private readonly List<Rigidbody> _bodies;
+
+        public OurPile(int count, bool multiThreaded)
         {
-            var (position, rotation) = PileBox(count, i, random);
-            var box = world.CreateObject("Debris " + i);
-            box.Transform.Position = position;
-            box.Transform.Rotation = rotation;
-            box.AddComponent<BoxCollider>().Size = new Vector3(BoxSize);
-            var rb = box.AddComponent<Rigidbody>();
-            rb.Mass = BoxMass;
-            rb.AngularDrag = AngularDrag;
-            bodies.Add(rb);
+            _host = new HeadlessHost(new WorldServices { Log = new Log() }, StepSeconds);
+            var world = _host.World;
+            world.Time.FixedDeltaTime = StepSeconds;
+            _physics = PhysicsWorld.For(world);
+            _physics.MultiThreaded = multiThreaded;
+            var floor = world.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            _bodies = new List<Rigidbody>(count);
+            var random = new Random(count);
+            for (int i = 0; i < count; i++)
+            {
+                var (position, rotation) = PileBox(count, i, random);
+                var box = world.CreateObject("Debris " + i);
+                box.Transform.Position = position;
+                box.Transform.Rotation = rotation;
+                box.AddComponent<BoxCollider>().Size = new Vector3(BoxSize);
+                var rb = box.AddComponent<Rigidbody>();
+                rb.Mass = BoxMass;
+                rb.AngularDrag = AngularDrag;
+                _bodies.Add(rb);
+            }
+
+            // The first frame builds the bodies and takes the first step, as the raw pile's set-up step does.
+            _host.Step();
         }
 
-        // The first frame builds the bodies and takes the first step, as the raw world's set-up step does.
-        host.Step();
-        int stepsBefore = physics.StepCount;
-        long bytes = GC.GetTotalAllocatedBytes(precise: true);
-        long start = Stopwatch.GetTimestamp();
-        host.Step(steps);
-        double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
-        int stepped = physics.StepCount - stepsBefore;
-        int awake = 0;
-        foreach (var rb in bodies)
+        public int Awake
         {
-            awake += rb.IsSleeping ? 0 : 1;
+            get
+            {
+                int awake = 0;
+                foreach (var rb in _bodies)
+                {
+                    awake += rb.IsSleeping ? 0 : 1;
+                }
+
+                return awake;
+            }
         }
 
-        physics.Dispose();
-        return new Result(milliseconds / stepped, bytes / (double)stepped, awake);
+        /// <summary>One frame, which takes one physics step.</summary>
+        public void Step() => _host.Step();
+
+        public void Dispose()
+        {
+            _host.Dispose();
+            _physics.Dispose();
+        }
     }
 
-    private static Result Raw(int count, bool multiThreaded, int steps)
+    /// <summary>The same pile set up directly on the library, with the settings our layer gives its world and bodies.</summary>
+    private sealed class RawPile : IDisposable
     {
-        using var world = new JitterWorld
+        private readonly JitterWorld _world;
+        private readonly List<RigidBody> _bodies;
+        private readonly bool _multiThreaded;
+
+        public RawPile(int count, bool multiThreaded)
         {
-            Gravity = new JVector(0, -9.81f, 0),
-            SubstepCount = 2,
-            SolverIterations = (8, 4),
-        };
-        var floor = world.CreateRigidBody();
-        floor.Position = new JVector(0, -0.5f, 0);
-        floor.AddShape(new BoxShape(200, 1, 200));
-        floor.MotionType = MotionType.Static;
-        var bodies = new List<RigidBody>(count);
-        var random = new Random(count);
-        float angularDamping = AngularDrag * Step / (1f + (AngularDrag * Step));
-        for (int i = 0; i < count; i++)
-        {
-            var (position, rotation) = PileBox(count, i, random);
-            var body = world.CreateRigidBody();
-            body.Position = new JVector(position.X, position.Y, position.Z);
-            body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
-            body.AddShape(new BoxShape(BoxSize));
-            body.SetMassInertia(BoxMass);
-            body.Damping = (0f, angularDamping);
-            bodies.Add(body);
+            _multiThreaded = multiThreaded;
+            _world = new JitterWorld
+            {
+                Gravity = new JVector(0, -9.81f, 0),
+                SubstepCount = 2,
+                SolverIterations = (8, 4),
+            };
+            _bodies = new List<RigidBody>(count);
+            var random = new Random(count);
+            float angularDamping = AngularDrag * StepSeconds / (1f + (AngularDrag * StepSeconds));
+            for (int i = 0; i < count; i++)
+            {
+                var (position, rotation) = PileBox(count, i, random);
+                var body = _world.CreateRigidBody();
+                body.Position = new JVector(position.X, position.Y, position.Z);
+                // Normalised as a transform stores it.
+                rotation = Quaternion.Normalize(rotation);
+                body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+                body.Damping = (0f, angularDamping);
+                _bodies.Add(body);
+            }
+
+            // In the order our layer builds them: the rigid bodies' bodies, then the scenery, then the rigid bodies' shapes.
+            var floor = _world.CreateRigidBody();
+            floor.Position = new JVector(0, -0.5f, 0);
+            floor.AddShape(new BoxShape(200, 1, 200));
+            floor.MotionType = MotionType.Static;
+            foreach (var body in _bodies)
+            {
+                body.AddShape(new BoxShape(BoxSize));
+                body.SetMassInertia(BoxMass);
+            }
+
+            Step();
         }
 
-        world.Step(Step, multiThreaded);
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++)
+        public int Awake
         {
-            world.Step(Step, multiThreaded);
+            get
+            {
+                int awake = 0;
+                foreach (var body in _bodies)
+                {
+                    awake += body.IsActive ? 1 : 0;
+                }
+
+                return awake;
+            }
         }
 
-        double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        int awake = 0;
-        foreach (var body in bodies)
+        public void Step()
         {
-            awake += body.IsActive ? 1 : 0;
+            _world.Step(StepSeconds, _multiThreaded);
+
+            // Our rigid bodies keep their spin under a limit after every step.
+            foreach (var body in _bodies)
+            {
+                var w = body.AngularVelocity;
+                float lengthSquared = w.LengthSquared();
+                if (lengthSquared > MaxAngularVelocity * MaxAngularVelocity)
+                {
+                    body.AngularVelocity = w * (MaxAngularVelocity / MathF.Sqrt(lengthSquared));
+                }
+            }
         }
 
-        return new Result(milliseconds / steps, 0, awake);
+        public void Dispose() => _world.Dispose();
     }
-
-    private readonly record struct Result(double MillisecondsPerStep, double BytesPerStep, int Awake);
 }
