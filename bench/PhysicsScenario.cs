@@ -28,6 +28,11 @@ public static class PhysicsScenario
     /// <summary>Our rigid bodies' default angular drag per second, which the layer turns into the library's per-step damping.</summary>
     private const float AngularDrag = 0.05f;
 
+    /// <summary>How still our rigid bodies must stay, and how long, before they sleep (radians and metres a second, seconds).</summary>
+    private const float SleepAngularSpeed = 0.4f;
+    private const float SleepLinearSpeed = 0.3f;
+    private const float SleepSeconds = 0.5f;
+
     /// <summary>Our rigid bodies' default spin limit, radians per second.</summary>
     private const float MaxAngularVelocity = 7f;
 
@@ -93,16 +98,16 @@ public static class PhysicsScenario
         return new Comparison(oursTicks * toMilliseconds, rawTicks * toMilliseconds, bytes / (double)steps, ours.Awake, raw.Awake);
     }
 
-    /// <summary>Box i of a pile of <paramref name="count"/>: a grid about fifteen layers deep, each box a little turned so the pile tumbles.</summary>
+    /// <summary>Box i of a pile of <paramref name="count"/>: a grid about eight layers deep, each box a little turned so the pile tumbles.</summary>
     private static (Vector3 Position, Quaternion Rotation) PileBox(int count, int i, Random random)
     {
-        int side = (int)MathF.Ceiling(MathF.Sqrt(count / 15f));
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count / 8f));
         int layer = i / (side * side);
         int cell = i % (side * side);
         var position = new Vector3(
-            ((cell % side) - (side / 2f)) * 1.3f * BoxSize,
-            1f + (layer * 1.4f * BoxSize),
-            ((cell / side) - (side / 2f)) * 1.3f * BoxSize);
+            ((cell % side) - (side / 2f)) * 1.5f * BoxSize,
+            1f + (layer * 1.6f * BoxSize),
+            ((cell / side) - (side / 2f)) * 1.5f * BoxSize);
         position += new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 0.3f;
         var rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, (random.NextSingle() - 0.5f) * 0.6f, (random.NextSingle() - 0.5f) * 0.6f);
         return (position, rotation);
@@ -198,6 +203,8 @@ public static class PhysicsScenario
                 rotation = Quaternion.Normalize(rotation);
                 body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
                 body.Damping = (0f, angularDamping);
+                body.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed);
+                body.DeactivationTime = TimeSpan.FromSeconds(SleepSeconds);
                 _bodies.Add(body);
             }
 

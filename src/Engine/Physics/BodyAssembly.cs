@@ -136,6 +136,8 @@ internal sealed class BodyAssembly
             return;
         }
 
+        // Whatever rested on this collider falls once it is gone.
+        link.WakeTouching();
         ForgetShapes(collider);
         collider.Link = null;
         if (link.IsStatic)
@@ -151,6 +153,7 @@ internal sealed class BodyAssembly
         else
         {
             link.Colliders.Remove(collider);
+            link.RefreshRules();
             MarkShapesDirty(link);
         }
     }
@@ -158,6 +161,7 @@ internal sealed class BodyAssembly
     /// <summary>Removes a rigid body's body; its colliders stay where they are and become scenery or join a rigid body further up.</summary>
     public void Disassemble(BodyLink link)
     {
+        link.WakeTouching();
         for (int i = link.Colliders.Count - 1; i >= 0; i--)
         {
             var collider = link.Colliders[i];
@@ -262,6 +266,7 @@ internal sealed class BodyAssembly
         {
             owner.Link!.Colliders.Add(collider);
             collider.Link = owner.Link;
+            owner.Link.RefreshRules();
             MarkShapesDirty(owner.Link);
         }
 
@@ -290,6 +295,7 @@ internal sealed class BodyAssembly
         body.MotionType = MotionType.Static;
         StaticLinks.Add(link);
         collider.Link = link;
+        link.RefreshRules();
     }
 
     private void AddShapes(JRigidBody body, Collider collider)
@@ -328,6 +334,7 @@ internal sealed class BodyAssembly
         var rotation = transform.Rotation;
         var inverse = Quaternion.Conjugate(rotation);
         var colliders = link.Colliders;
+        link.WakeTouching();
         for (int i = 0; i < colliders.Count; i++)
         {
             ForgetShapes(colliders[i]);
