@@ -136,8 +136,6 @@ internal sealed class BodyAssembly
             return;
         }
 
-        // Whatever rested on this collider falls once it is gone.
-        link.WakeTouching();
         ForgetShapes(collider);
         collider.Link = null;
         if (link.IsStatic)
@@ -161,7 +159,6 @@ internal sealed class BodyAssembly
     /// <summary>Removes a rigid body's body; its colliders stay where they are and become scenery or join a rigid body further up.</summary>
     public void Disassemble(BodyLink link)
     {
-        link.WakeTouching();
         for (int i = link.Colliders.Count - 1; i >= 0; i--)
         {
             var collider = link.Colliders[i];
@@ -334,7 +331,6 @@ internal sealed class BodyAssembly
         var rotation = transform.Rotation;
         var inverse = Quaternion.Conjugate(rotation);
         var colliders = link.Colliders;
-        link.WakeTouching();
         for (int i = 0; i < colliders.Count; i++)
         {
             ForgetShapes(colliders[i]);

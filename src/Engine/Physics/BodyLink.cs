@@ -74,19 +74,6 @@ internal sealed class BodyLink
         PlainCollider = JointCount == 0 && only is { IsTrigger: false, IgnoreRuleCount: 0 } ? only : null;
     }
 
-    /// <summary>Wakes the bodies touching this one, which may have rested on it, before it goes or changes shape.</summary>
-    public void WakeTouching()
-    {
-        foreach (var arbiter in Body.Contacts)
-        {
-            var other = arbiter.Body1 == Body ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Dynamic)
-            {
-                other.SetActivationState(true);
-            }
-        }
-    }
-
     /// <summary>Whether a component of this body's objects hears collisions, asked when a contact begins, so it is never out of date.</summary>
     private bool HasCollisionListener()
     {
