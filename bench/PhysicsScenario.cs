@@ -53,6 +53,7 @@ public static class PhysicsScenario
                 var raw = new Samples(Runs);
                 var ratios = new Samples(Runs);
                 var bytes = new Samples(Runs);
+                var rawBytes = new Samples(Runs);
                 Comparison last = default;
                 for (int run = 0; run < Runs; run++)
                 {
@@ -61,12 +62,13 @@ public static class PhysicsScenario
                     raw.Add(last.Raw);
                     ratios.Add(last.Ours / last.Raw);
                     bytes.Add(last.BytesPerStep);
+                    rawBytes.Add(last.RawBytesPerStep);
                 }
 
                 Report.Line(
                     $"physics-{count}-{(multiThreaded ? "threads" : "single")}",
                     $"ours {ours.Median,7:F3} ms/step raw {raw.Median,7:F3} ms/step ratio {ratios.Median:F2}",
-                    $"(awake after 5 s: ours {last.OursAwake}, raw {last.RawAwake}; ours {bytes.Median:N0} B/step on the main thread; {(multiThreaded ? threads : 1)} thread{(multiThreaded ? "s" : "")})");
+                    $"(awake after 5 s: ours {last.OursAwake}, raw {last.RawAwake}; allocated on the main thread: ours {bytes.Median:N0} B/step, raw {rawBytes.Median:N0}; {(multiThreaded ? threads : 1)} thread{(multiThreaded ? "s" : "")})");
             }
         }
     }
@@ -82,20 +84,23 @@ public static class PhysicsScenario
         long oursTicks = 0;
         long rawTicks = 0;
         long bytes = 0;
+        long rawBytes = 0;
         for (int i = 0; i < steps; i++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             ours.Step();
             long between = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            long rawAllocated = GC.GetAllocatedBytesForCurrentThread();
             raw.Step();
             rawTicks += Stopwatch.GetTimestamp() - between;
+            rawBytes += GC.GetAllocatedBytesForCurrentThread() - rawAllocated;
+            bytes += rawAllocated - allocated;
             oursTicks += between - start;
         }
 
         double toMilliseconds = 1000.0 / Stopwatch.Frequency / steps;
-        return new Comparison(oursTicks * toMilliseconds, rawTicks * toMilliseconds, bytes / (double)steps, ours.Awake, raw.Awake);
+        return new Comparison(oursTicks * toMilliseconds, rawTicks * toMilliseconds, bytes / (double)steps, rawBytes / (double)steps, ours.Awake, raw.Awake);
     }
 
     /// <summary>Box i of a pile of <paramref name="count"/>: a grid about eight layers deep, each box a little turned so the pile tumbles.</summary>
@@ -113,7 +118,7 @@ public static class PhysicsScenario
         return (position, rotation);
     }
 
-    private readonly record struct Comparison(double Ours, double Raw, double BytesPerStep, int OursAwake, int RawAwake);
+    private readonly record struct Comparison(double Ours, double Raw, double BytesPerStep, double RawBytesPerStep, int OursAwake, int RawAwake);
 
     /// <summary>The pile as the game builds it: scene objects with a box collider and a rigid body each, on the headless host.</summary>
     private sealed class OurPile : IDisposable
