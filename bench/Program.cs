@@ -7,9 +7,10 @@ using Shatterhouse.Engine.Hosting;
 namespace Shatterhouse.Bench;
 
 /// <summary>
-/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window|smash] [frames]</c>.
-/// Headless steps worlds on the headless host; map steps the busiest map headless; core measures messages, the
-/// settings flush and world poses; smash breaks 200 pieces of the busiest map; window draws the showroom and a crowd of boxes in a real window.
+/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- NAME [frames]</c>. headless steps
+/// worlds on the headless host; map steps the busiest map headless; core measures messages, the settings flush and
+/// world poses; physics compares our physics layer with raw Jitter2; walk walks the player through every map; smash
+/// breaks 200 pieces of the busiest map (rates: the same in the window); window draws scenes in a real window.
 /// </summary>
 public static class Program
 {
@@ -33,6 +34,9 @@ public static class Program
             case "core":
                 CoreScenarios.Run();
                 return 0;
+            case "physics":
+                PhysicsScenario.Run();
+                return 0;
             case "window":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
@@ -40,7 +44,7 @@ public static class Program
                 SmashBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|window] [frames] | smash [rates | window [frames [picture.png]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window] [frames] | smash [rates | window [frames [picture.png]]]");
                 return 2;
         }
     }

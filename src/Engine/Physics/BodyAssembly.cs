@@ -151,6 +151,7 @@ internal sealed class BodyAssembly
         else
         {
             link.Colliders.Remove(collider);
+            link.RefreshRules();
             MarkShapesDirty(link);
         }
     }
@@ -262,6 +263,7 @@ internal sealed class BodyAssembly
         {
             owner.Link!.Colliders.Add(collider);
             collider.Link = owner.Link;
+            owner.Link.RefreshRules();
             MarkShapesDirty(owner.Link);
         }
 
@@ -290,6 +292,7 @@ internal sealed class BodyAssembly
         body.MotionType = MotionType.Static;
         StaticLinks.Add(link);
         collider.Link = link;
+        link.RefreshRules();
     }
 
     private void AddShapes(JRigidBody body, Collider collider)

@@ -58,10 +58,58 @@ internal sealed class BodyLink
 
     public bool IsStatic => Rigidbody == null;
 
+    /// <summary>
+    /// The body's one collider when nothing but the layer matrix decides what it touches (no trigger, ignore rule or
+    /// joint), so the broad phase needs only the layers; null otherwise.
+    /// </summary>
+    public Collider? PlainCollider { get; private set; }
+
+    /// <summary>Joints that keep this body from touching the body at their other end.</summary>
+    public int JointCount { get; set; }
+
+    /// <summary>Works out <see cref="PlainCollider"/> again after the colliders or their rules changed.</summary>
+    public void RefreshRules()
+    {
+        var only = StaticCollider ?? (Colliders.Count == 1 ? Colliders[0] : null);
+        PlainCollider = JointCount == 0 && only is { IsTrigger: false, IgnoreRuleCount: 0 } ? only : null;
+    }
+
+    /// <summary>Whether a component of this body's objects hears collisions, asked when a contact begins, so it is never out of date.</summary>
+    private bool HasCollisionListener()
+    {
+        if (StaticCollider != null)
+        {
+            return CollisionListeners.On(StaticCollider.SceneObject);
+        }
+
+        var bodyObject = Rigidbody!.SceneObject;
+        if (CollisionListeners.On(bodyObject))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var colliderObject = Colliders[i].SceneObject;
+            if (colliderObject != bodyObject && CollisionListeners.On(colliderObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void OnBeginCollide(Arbiter arbiter)
     {
         // Both bodies raise the event; the first body reports the pair unless it is static (static bodies are not subscribed).
         if (arbiter.Body1 != Body && arbiter.Body1.Tag is BodyLink { IsStatic: false })
+        {
+            return;
+        }
+
+        // Most debris has nobody listening: such a contact is not worth recording.
+        if ((arbiter.Body1.Tag as BodyLink)?.HasCollisionListener() != true && (arbiter.Body2.Tag as BodyLink)?.HasCollisionListener() != true)
         {
             return;
         }

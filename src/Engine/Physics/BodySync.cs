@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Shatterhouse.Engine.Physics;
 
 /// <summary>
 /// Keeps bodies and transforms in step around each physics step: before it, bodies follow transforms that
 /// something else moved (kinematic bodies by velocity, so they push); after it, transforms follow the bodies
-/// that moved.
+/// that moved, which leaves a sleeping pile untouched.
 /// </summary>
 internal static class BodySync
 {
@@ -56,38 +57,81 @@ internal static class BodySync
         }
     }
 
-    public static void AfterStep(List<BodyLink> rigidLinks)
+    /// <summary>
+    /// Writes the poses of the bodies that moved: those still awake after the step and those that fell asleep in
+    /// it. A body nested below another is written after the one it hangs from.
+    /// </summary>
+    public static void AfterStep(ReadOnlySpan<JRigidBody> awake, List<BodyLink> fellAsleep, List<BodyLink> nested)
     {
-        // Parents come before children in the list, so a child is written after the parent it hangs from.
-        for (int i = 0; i < rigidLinks.Count; i++)
+        for (int i = 0; i < awake.Length; i++)
         {
-            var link = rigidLinks[i];
-            var rb = link.Rigidbody!;
-            if (rb.IsKinematic)
+            if (awake[i].Tag is BodyLink link)
             {
-                continue;
+                WriteOrDefer(link, nested);
             }
-
-            var body = link.Body;
-            rb.LimitSpin(body);
-            var bodyPosition = body.Position.ToNumerics();
-            var rotation = body.Orientation.ToNumerics();
-            if (bodyPosition == link.WrittenBodyPosition && rotation == link.WrittenBodyRotation)
-            {
-                // Resting or asleep: the transform already shows this pose.
-                continue;
-            }
-
-            link.WrittenBodyPosition = bodyPosition;
-            link.WrittenBodyRotation = rotation;
-            var position = bodyPosition - Vector3.Transform(link.CentreOfMass, rotation);
-            var transform = rb.Transform;
-            transform.Position = position;
-            transform.Rotation = rotation;
-            // Keep what the transform reads back, so a rounding difference is not taken for a move.
-            link.SyncedPosition = transform.Position;
-            link.SyncedRotation = transform.Rotation;
         }
+
+        for (int i = 0; i < fellAsleep.Count; i++)
+        {
+            WriteOrDefer(fellAsleep[i], nested);
+        }
+
+        fellAsleep.Clear();
+        if (nested.Count == 0)
+        {
+            return;
+        }
+
+        nested.Sort(ByDepth);
+        for (int i = 0; i < nested.Count; i++)
+        {
+            Write(nested[i]);
+        }
+
+        nested.Clear();
+    }
+
+    private static int ByDepth(BodyLink a, BodyLink b) => a.Depth.CompareTo(b.Depth);
+
+    private static void WriteOrDefer(BodyLink link, List<BodyLink> nested)
+    {
+        if (link.Rigidbody is not { IsKinematic: false } || link.Rigidbody.Link != link)
+        {
+            return;
+        }
+
+        if (link.Depth == 0)
+        {
+            Write(link);
+        }
+        else
+        {
+            nested.Add(link);
+        }
+    }
+
+    private static void Write(BodyLink link)
+    {
+        var rb = link.Rigidbody!;
+        var body = link.Body;
+        rb.LimitSpin(body);
+        var bodyPosition = body.Position.ToNumerics();
+        var rotation = body.Orientation.ToNumerics();
+        if (bodyPosition == link.WrittenBodyPosition && rotation == link.WrittenBodyRotation)
+        {
+            // Resting: the transform already shows this pose.
+            return;
+        }
+
+        link.WrittenBodyPosition = bodyPosition;
+        link.WrittenBodyRotation = rotation;
+        var position = bodyPosition - Vector3.Transform(link.CentreOfMass, rotation);
+        var transform = rb.Transform;
+        transform.Position = position;
+        transform.Rotation = rotation;
+        // Keep what the transform reads back, so a rounding difference is not taken for a move.
+        link.SyncedPosition = transform.Position;
+        link.SyncedRotation = transform.Rotation;
     }
 
     /// <summary>A kinematic body is given the velocity that takes it to its transform's pose over the step, so it pushes rather than jumps.</summary>

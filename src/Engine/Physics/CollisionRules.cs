@@ -6,7 +6,8 @@ namespace Shatterhouse.Engine.Physics;
 
 /// <summary>
 /// Which colliders may touch: the layer matrix, pairs told to ignore each other, bodies joined by a joint, and
-/// triggers, which never push. Runs as the broad-phase filter, so it only reads while a step runs.
+/// triggers, which never push. Runs as the broad-phase filter for every nearby pair of shapes every step, so it only
+/// reads while a step runs, and a pair of bodies with one plain collider each (most debris) costs a layer-mask test.
 /// </summary>
 internal sealed class CollisionRules : IBroadPhaseFilter
 {
@@ -58,6 +59,8 @@ internal sealed class CollisionRules : IBroadPhaseFilter
         int change = ignore ? 1 : -1;
         a.IgnoreRuleCount += change;
         b.IgnoreRuleCount += change;
+        a.Link?.RefreshRules();
+        b.Link?.RefreshRules();
         return true;
     }
 
@@ -72,12 +75,15 @@ internal sealed class CollisionRules : IBroadPhaseFilter
         long id = collider.PhysicsId;
         _ignoredPairs.RemoveWhere(key => (key >> 32) == id || (key & 0xFFFFFFFFL) == id);
         collider.IgnoreRuleCount = 0;
+        collider.Link?.RefreshRules();
     }
 
     public void Join(JRigidBody a, JRigidBody b)
     {
         var key = BodyKey(a, b);
         _joinedBodies[key] = _joinedBodies.GetValueOrDefault(key) + 1;
+        CountJoint(a, 1);
+        CountJoint(b, 1);
     }
 
     public void Unjoin(JRigidBody a, JRigidBody b)
@@ -96,6 +102,9 @@ internal sealed class CollisionRules : IBroadPhaseFilter
         {
             _joinedBodies[key] = count - 1;
         }
+
+        CountJoint(a, -1);
+        CountJoint(b, -1);
     }
 
     /// <summary>Layers and ignore rules; triggers obey these too.</summary>
@@ -103,11 +112,37 @@ internal sealed class CollisionRules : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
+            || shapeA.RigidBody.Tag is not BodyLink linkA || shapeB.RigidBody.Tag is not BodyLink linkB)
         {
             return true;
         }
 
+        var a = linkA.PlainCollider;
+        var b = linkB.PlainCollider;
+        if (a != null && b != null)
+        {
+            return (_collidesWith[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
+        }
+
+        return FilterByRules(shapeA, shapeB);
+    }
+
+    private static (ulong, ulong) BodyKey(JRigidBody a, JRigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private static void CountJoint(JRigidBody body, int change)
+    {
+        if (body.Tag is BodyLink link)
+        {
+            link.JointCount += change;
+            link.RefreshRules();
+        }
+    }
+
+    /// <summary>A pair where one side has several colliders, a trigger, an ignore rule or a joint.</summary>
+    private bool FilterByRules(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
         var a = _physics.ColliderOf(shapeA);
         var b = _physics.ColliderOf(shapeB);
         if (a == null || b == null)
@@ -122,7 +157,4 @@ internal sealed class CollisionRules : IBroadPhaseFilter
 
         return _joinedBodies.Count == 0 || !_joinedBodies.ContainsKey(BodyKey(shapeA.RigidBody, shapeB.RigidBody));
     }
-
-    private static (ulong, ulong) BodyKey(JRigidBody a, JRigidBody b) =>
-        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 }

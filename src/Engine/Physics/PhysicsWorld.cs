@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PhysicsQueries _queries;
     private readonly BodyAssembly _bodies;
     private readonly PhysicsJoints _joints;
+    private readonly List<BodyLink> _fellAsleep = new();
+    private readonly List<BodyLink> _nestedToWrite = new();
     private bool _dirty;
     private bool _disposed;
 
@@ -42,6 +44,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         _rules = new CollisionRules(this);
         _jitter.BroadPhaseFilter = _rules;
+        _jitter.IslandDeactivated += OnIslandDeactivated;
         _triggers = new TriggerTracker(this);
         _events = new PhysicsEventDispatcher(world);
         _queries = new PhysicsQueries(this);
@@ -341,10 +344,25 @@ public sealed class PhysicsWorld : IDisposable
         BodySync.BeforeStep(_bodies.StaticLinks, _bodies.RigidLinks, step);
         _jitter.Step(step, MultiThreaded);
         StepCount++;
-        BodySync.AfterStep(_bodies.RigidLinks);
+        BodySync.AfterStep(_jitter.RigidBodies.Active, _fellAsleep, _nestedToWrite);
         QueueCollisions();
         _triggers.Update(_jitter.DynamicTree, _rules, _events);
         _events.DeliverAll();
+    }
+
+    /// <summary>A body that fell asleep during a step left the awake list, but its last move must still reach its transform.</summary>
+    private void OnIslandDeactivated(Island island)
+    {
+        lock (_fellAsleep)
+        {
+            foreach (var body in island.Bodies)
+            {
+                if (body.Tag is BodyLink { IsStatic: false } link)
+                {
+                    _fellAsleep.Add(link);
+                }
+            }
+        }
     }
 
     private void QueueCollisions()

@@ -14,6 +14,15 @@ namespace Shatterhouse.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>
+    /// A body falls asleep once it and everything touching it have stayed under these speeds (radians and metres a
+    /// second) for <see cref="SleepTime"/>, so resting debris sleeps within a second. The library's own (0.3 each for
+    /// a whole second) keep a settling pile awake long after it looks still.
+    /// </summary>
+    internal static readonly (float Angular, float Linear) SleepSpeeds = (0.4f, 0.3f);
+
+    internal static readonly TimeSpan SleepTime = TimeSpan.FromSeconds(0.5);
+
     private float _mass = 1f;
     private bool _useGravity = true;
     private bool _isKinematic;
@@ -378,6 +387,8 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = _continuousCollision;
+        body.DeactivationThreshold = SleepSpeeds;
+        body.DeactivationTime = SleepTime;
         body.Velocity = _velocity.ToJitter();
         body.AngularVelocity = _angularVelocity.ToJitter();
         _dampingStep = -1f;

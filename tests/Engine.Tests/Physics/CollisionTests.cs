@@ -28,6 +28,44 @@ public sealed class CollisionTests
         Assert.True(Vector3.Dot(floorHit.Normal, -Vector3.UnitY) > 0.99f, $"normal {floorHit.Normal}");
     }
 
+    public enum Listener
+    {
+        Ball,
+        Floor,
+        BallAddedInFlight,
+        BodyAboveTheCollider,
+    }
+
+    [Theory]
+    [InlineData(Listener.Ball, "Floor")]
+    [InlineData(Listener.Floor, "Ball")]
+    [InlineData(Listener.BallAddedInFlight, "Floor")]
+    [InlineData(Listener.BodyAboveTheCollider, "Floor")]
+    public void AListenerHearsTheContactWhoeverElseListens(Listener where, string expectedOther)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var body = scene.Test.World.CreateObject("Body");
+        body.Transform.Position = new Vector3(0, 2, 0);
+        body.AddComponent<Rigidbody>();
+        var ballObject = where == Listener.BodyAboveTheCollider ? scene.Test.World.CreateObject("Ball", body.Transform) : body;
+        ballObject.Name = "Ball";
+        ballObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        EventProbe? probe = where switch
+        {
+            Listener.Ball => ballObject.AddComponent<EventProbe>(),
+            Listener.Floor => floor.AddComponent<EventProbe>(),
+            Listener.BodyAboveTheCollider => body.AddComponent<EventProbe>(),
+            _ => null,
+        };
+        scene.Run(5);
+        probe ??= ballObject.AddComponent<EventProbe>();
+
+        scene.RunSeconds(3);
+
+        Assert.Equal(expectedOther, Assert.Single(probe.Collisions).Collider.Name);
+    }
+
     [Fact]
     public void ABodyThatBouncesOffAndComesBackCollidesAgain()
     {
