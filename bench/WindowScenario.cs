@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Shatterhouse.Content;
+using Shatterhouse.Content.Maps;
+using Shatterhouse.Content.Menus;
+using Shatterhouse.Content.Showroom;
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Platform;
+using Shatterhouse.Engine.Rendering;
+
+namespace Shatterhouse.Bench;
+
+/// <summary>
+/// Every scene in one 1280×720 window at each quality level, the frame cap lifted: the median frames a second
+/// over the measured frames after a warm-up, against a raw Raylib-cs scene of the same vertex and lamp count
+/// drawn in the same run. One line each: <c>Supermarket High 41.2 fps raw 30.9 ratio 1.33</c>.
+/// </summary>
+public static class WindowScenario
+{
+    private const int WarmUpFrames = 60;
+    private static readonly string[] LevelNames = { "Low", "Medium", "High" };
+
+    public static void Run(int frames)
+    {
+        var scenes = SceneList.Create();
+        var app = new HeadlessAppServices();
+        var services = new WorldServices { Log = new Log(), Scenes = scenes, App = app };
+        using var host = new WindowHost(services, new WindowOptions { TargetFps = 0, Title = "Shatterhouse bench" });
+        StartScene.CreateBridge(host.World, cheating: true);
+        var names = new List<string> { MainScene.Name, MapSelectScene.Name, MapCatalog.All[0].LevelListScene };
+        foreach (var map in MapCatalog.All)
+        {
+            names.Add(map.Scene);
+        }
+
+        names.Add(ShowroomScene.Name);
+        foreach (string scene in names)
+        {
+            host.World.LoadSceneNow(scene);
+            host.RunFrames(1);
+            var (vertices, lights) = Size(host.World);
+            double raw = Raw(vertices, lights, frames);
+            for (int level = QualitySettings.Low; level <= QualitySettings.High; level++)
+            {
+                app.SetQualityLevel(level, applyExpensiveChanges: true);
+                double fps = Game(host, frames);
+                Console.WriteLine($"{scene} {LevelNames[level]} {fps:F1} fps raw {raw:F1} ratio {fps / raw:F2}  ({vertices:N0} vertices, {lights} lamps)");
+            }
+        }
+    }
+
+    /// <summary>The vertices of every mesh on show and the lamps lighting them (the raw scene's loop takes at most 8).</summary>
+    private static (int Vertices, int Lights) Size(World world)
+    {
+        int vertices = 0;
+        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        {
+            if (renderer.IsActiveAndEnabled && renderer.Mesh != null)
+            {
+                vertices += renderer.Mesh.VertexCount;
+            }
+        }
+
+        int lights = world.FindComponents<Light>().Count(l => l.IsActiveAndEnabled && l.Kind != LightKind.Directional);
+        return (vertices, Math.Min(lights, 8));
+    }
+
+    private static double Game(WindowHost host, int frames)
+    {
+        host.RunFrames(WarmUpFrames);
+        var samples = new Samples(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(1);
+            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return 1000.0 / samples.Median;
+    }
+
+    private static double Raw(int vertices, int lights, int frames)
+    {
+        using var raw = new RawScene(vertices, lights);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            raw.DrawFrame();
+        }
+
+        var samples = new Samples(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            raw.DrawFrame();
+            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return 1000.0 / samples.Median;
+    }
+}
