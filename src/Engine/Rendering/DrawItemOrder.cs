@@ -8,6 +8,12 @@ internal static class DrawItemOrder
 {
     public static readonly Comparison<DrawItem> ByState = static (a, b) =>
     {
+        int byGroup = a.Group.CompareTo(b.Group);
+        if (byGroup != 0)
+        {
+            return byGroup;
+        }
+
         int byKey = a.Key.CompareTo(b.Key);
         return byKey != 0 ? byKey : a.DistanceSquared.CompareTo(b.DistanceSquared);
     };

@@ -51,6 +51,15 @@ public sealed class Mesh
     /// <summary>The box around the positions, in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// The vertex colours hold the fixed lamps' light (see <see cref="StaticLighting"/>): drawn without lamps,
+    /// the cheapest way a pixel is drawn.
+    /// </summary>
+    public bool BakedLighting { get; internal set; }
+
+    /// <summary>A plainer stand-in drawn beyond the quality level's detail distance (goods on far shelves).</summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Rises with every change, so the window knows to upload the mesh again.</summary>
     public int Version { get; private set; }
 

@@ -210,16 +210,17 @@ public sealed unsafe class WindowRenderer : IDisposable
         var viewModelProjection = Camera.Perspective(camera.FieldOfView, aspect, Camera.ViewModelNearClip, camera.FarClip);
         var viewModelFrustum = Frustum.FromViewProjection(view * viewModelProjection);
         var cameraPosition = camera.Transform.Position;
-        _lights.Pick(scene.Lights, cameraPosition, frustum, camera.CullingMask, quality.MaxPointLights);
+        // The view keeps the lamps that matter most; each draw then takes the few of them that reach it.
+        _lights.Pick(scene.Lights, cameraPosition, frustum, camera.CullingMask);
         _pointLights += _lights.PointCount;
         var settings = RenderSettings.For(_world);
-        var fog = settings.FogEnabled && settings.FogDensity > 0
+        var fog = quality.Fog && settings.FogEnabled && settings.FogDensity > 0
             ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity)
             : Vector4.Zero;
         _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
-        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition);
+        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance);
         DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
         if (!_drawLists.ViewModel.IsEmpty)
         {
@@ -343,13 +344,15 @@ public sealed unsafe class WindowRenderer : IDisposable
         while (start < opaque.Count)
         {
             long key = opaque[start].Key;
+            int group = opaque[start].Group;
             int end = start + 1;
-            while (end < opaque.Count && opaque[end].Key == key)
+            while (end < opaque.Count && opaque[end].Key == key && opaque[end].Group == group)
             {
                 end++;
             }
 
-            if (end - start >= InstancingThreshold)
+            // Baked light is in the vertex colours, which only the single-draw program reads that way.
+            if (end - start >= InstancingThreshold && !opaque[start].Mesh!.BakedLighting)
             {
                 DrawInstanced(opaque, start, end - start);
             }
@@ -407,7 +410,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     private void DrawSingle(in DrawItem item)
     {
         var gpu = _gpu.Get(item.Mesh!);
-        var material = _state.Surface(item.Material!, instanced: false);
+        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting);
         var transform = Matrix4x4.Transpose(item.World);
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
@@ -421,7 +424,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var first = opaque[start];
         var gpu = _gpu.Get(first.Mesh!);
-        var material = _state.Surface(first.Material!, instanced: true);
+        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false);
         if (_instances.Length < count)
         {
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
