@@ -7,10 +7,10 @@ using Shatterhouse.Engine.Hosting;
 namespace Shatterhouse.Bench;
 
 /// <summary>
-/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window|crowds] [frames]</c>.
+/// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- [headless|map|core|window|crowds|startup] [frames]</c>.
 /// Headless steps worlds on the headless host; map steps the busiest map headless; core measures messages, the
 /// settings flush and world poses; window draws every scene at each quality level against a raw scene;
-/// crowds draws the showroom and a crowd of boxes in a real window.
+/// crowds draws the showroom and a crowd of boxes in a real window; startup times a run to its first frame.
 /// </summary>
 public static class Program
 {
@@ -32,13 +32,16 @@ public static class Program
                 CoreScenarios.Run();
                 return 0;
             case "window":
-                WindowScenario.Run(frames > 0 ? frames : 300);
+                WindowScenario.Run(frames > 0 ? frames : 300, args.Skip(2).ToArray());
+                return 0;
+            case "startup":
+                StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);
                 return 0;
             case "crowds":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|window|crowds] [frames]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|window|crowds|startup] [frames]");
                 return 2;
         }
     }

@@ -75,7 +75,8 @@ public sealed unsafe class RawScene : IDisposable
         int side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
         const float area = 30f;
         float pitch = area / side;
-        var all = new List<(Vector3 Centre, Vector3 Size)> { (new Vector3(0, -0.05f, 0), new Vector3(area + 20, 0.1f, area + 20)) };
+        // The floor reaches past the view's edges: every pixel is a lit one, as in a room.
+        var all = new List<(Vector3 Centre, Vector3 Size)> { (new Vector3(0, -0.05f, 0), new Vector3(area * 8, 0.1f, area * 8)) };
         for (int i = 0; i < boxes - 1; i++)
         {
             int x = i % side, z = i / side;
@@ -90,7 +91,7 @@ public sealed unsafe class RawScene : IDisposable
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _camera = new Camera3D(new Vector3(0, 9, 18), new Vector3(0, 0, -2), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        _camera = new Camera3D(new Vector3(0, 14, 14), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         var positions = new Vector4[MaxLights];
         var colours = new Vector3[MaxLights];
         lights = Math.Clamp(lights, 0, MaxLights);

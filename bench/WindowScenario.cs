@@ -20,7 +20,8 @@ public static class WindowScenario
     private const int WarmUpFrames = 60;
     private static readonly string[] LevelNames = { "Low", "Medium", "High" };
 
-    public static void Run(int frames)
+    /// <summary><paramref name="only"/>: the scenes to measure, all when empty.</summary>
+    public static void Run(int frames, string[] only)
     {
         var scenes = SceneList.Create();
         var app = new HeadlessAppServices();
@@ -34,6 +35,11 @@ public static class WindowScenario
         }
 
         names.Add(ShowroomScene.Name);
+        if (only.Length > 0)
+        {
+            names.RemoveAll(name => !only.Contains(name));
+        }
+
         foreach (string scene in names)
         {
             host.World.LoadSceneNow(scene);

@@ -15,11 +15,8 @@ internal struct DrawItem
     public ParticleSystem? Particles;
     public TextMesh? Text;
 
-    /// <summary>Opaque: groups by material and mesh, after <see cref="Group"/>. Transparent: unused.</summary>
+    /// <summary>Opaque: groups by static or not, material and mesh. Transparent: unused.</summary>
     public long Key;
-
-    /// <summary>Opaque: static scenery after the rest, then by the lamps that reach it, so a run shares one program.</summary>
-    public int Group;
 
     /// <summary>The view's point lights that reach it (bit i for <see cref="LightSetup.PointLights"/>[i]).</summary>
     public int LightMask;

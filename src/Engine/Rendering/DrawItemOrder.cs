@@ -8,10 +8,17 @@ internal static class DrawItemOrder
 {
     public static readonly Comparison<DrawItem> ByState = static (a, b) =>
     {
-        int byGroup = a.Group.CompareTo(b.Group);
-        if (byGroup != 0)
+        // Static scenery last, then by the lamps that reach a draw, so a run shares one program and its lamps.
+        int byStatic = (a.Key & DrawListBuilder.StaticKey).CompareTo(b.Key & DrawListBuilder.StaticKey);
+        if (byStatic != 0)
         {
-            return byGroup;
+            return byStatic;
+        }
+
+        int byLamps = a.LightMask.CompareTo(b.LightMask);
+        if (byLamps != 0)
+        {
+            return byLamps;
         }
 
         int byKey = a.Key.CompareTo(b.Key);

@@ -12,6 +12,9 @@ namespace Shatterhouse.Engine.Rendering;
 /// </summary>
 internal sealed class DrawListBuilder
 {
+    /// <summary>The key's bit for static scenery.</summary>
+    public const long StaticKey = 1L << 62;
+
     private readonly World _world;
     private FontLibrary? _fonts;
     private Func<int, float, float>? _advance;
@@ -99,8 +102,7 @@ internal sealed class DrawListBuilder
                 World = world,
                 Bounds = bounds,
                 // Static scenery (floors, walls) after the things in front of it, so hidden pixels fail the depth test early.
-                Group = (r.IsStatic ? 1 << 8 : 0) | mask,
-                Key = ((long)material.Id << 32) | (uint)mesh.Id,
+                Key = (r.IsStatic ? StaticKey : 0L) | ((long)material.Id << 32) | (uint)mesh.Id,
                 LightMask = mask,
                 DistanceSquared = distanceSquared,
             };

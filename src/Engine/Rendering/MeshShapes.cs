@@ -32,7 +32,7 @@ internal static class MeshShapes
     public static Mesh Cylinder(float radius, float height, int slices)
     {
         slices = Math.Max(slices, 3);
-        var b = new Builder((slices + 1) * 2 + (slices + 1) * 2, slices * 12);
+        var b = new Builder((slices + 1) * 2 + slices * 2, slices * 12);
         float half = height * 0.5f;
         b.Tube(radius, -half, half, slices);
         b.Cap(radius, half, Vector3.UnitY, slices);
@@ -222,20 +222,20 @@ internal static class MeshShapes
             Grid(start, 1, slices);
         }
 
+        /// <summary>A flat fan over the rim's corners alone: no centre vertex and no seam, the fewest a round lid needs.</summary>
         public void Cap(float radius, float y, Vector3 normal, int slices)
         {
-            int center = _positions.Count;
-            Add(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= slices; s++)
+            int first = _positions.Count;
+            for (int s = 0; s < slices; s++)
             {
                 float phi = 2f * MathF.PI * s / slices;
                 float c = MathF.Cos(phi), sn = MathF.Sin(phi);
                 Add(new Vector3(c * radius, y, sn * radius), normal, new Vector2(0.5f + c * 0.5f, 0.5f + sn * 0.5f));
             }
 
-            for (int s = 0; s < slices; s++)
+            for (int s = 1; s + 1 < slices; s++)
             {
-                Triangle(center, center + 1 + s, center + 2 + s);
+                Triangle(first, first + s, first + s + 1);
             }
         }
 

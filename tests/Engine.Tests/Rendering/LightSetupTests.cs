@@ -58,6 +58,26 @@ public class LightSetupTests
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, 1)), setup.DirectionalDirection[0]) < 1e-4f);
     }
 
+    [Theory]
+    // A box of half size 1 at z = 5; lamps of range 10 beside it, farther to the side, and far behind it.
+    [InlineData(8, 0b011)]
+    [InlineData(1, 0b001)]
+    [InlineData(0, 0b000)]
+    public void A_draw_takes_the_lamps_whose_reach_touches_its_box_the_strongest_first_up_to_the_cap(int cap, int expected)
+    {
+        using var t = new TestWorld();
+        var near = PointLight(t, new Vector3(2, 0, 5), 1f);
+        var far = PointLight(t, new Vector3(8, 0, 5), 1f);
+        var outOfReach = PointLight(t, new Vector3(0, 0, 25), 1f);
+        var setup = new LightSetup();
+        setup.Pick(new List<Light> { near, far, outOfReach }, Vector3.Zero, AlongZ, uint.MaxValue);
+        Assert.Equal(new Light?[] { near, far, outOfReach }, setup.PointLights.Take(3));
+
+        int mask = setup.MaskFor(new Bounds(new Vector3(0, 0, 5), Vector3.One), cap);
+
+        Assert.Equal(expected, mask);
+    }
+
     private static Light PointLight(TestWorld t, Vector3 position, float intensity)
     {
         var light = t.World.CreateObject("Lamp").AddComponent<Light>();

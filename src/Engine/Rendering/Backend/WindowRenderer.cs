@@ -344,9 +344,9 @@ public sealed unsafe class WindowRenderer : IDisposable
         while (start < opaque.Count)
         {
             long key = opaque[start].Key;
-            int group = opaque[start].Group;
+            int lamps = opaque[start].LightMask;
             int end = start + 1;
-            while (end < opaque.Count && opaque[end].Key == key && opaque[end].Group == group)
+            while (end < opaque.Count && opaque[end].Key == key && opaque[end].LightMask == lamps)
             {
                 end++;
             }
