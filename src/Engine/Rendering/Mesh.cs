@@ -81,6 +81,9 @@ public sealed class Mesh
     /// <summary>An upright closed cylinder centred on the origin.</summary>
     public static Mesh Cylinder(float radius, float height, int slices = 18) => MeshShapes.Cylinder(radius, height, slices);
 
+    /// <summary>An upright closed cylinder of few vertices (its rims shared by side and lids), for small goods.</summary>
+    public static Mesh SmallCylinder(float radius, float height, int slices = 6) => MeshShapes.SmallCylinder(radius, height, slices);
+
     /// <summary>An upright capsule centred on the origin; <paramref name="height"/> is the total height, caps included.</summary>
     public static Mesh Capsule(float radius, float height, int slices = 16) => MeshShapes.Capsule(radius, height, slices);
 

@@ -14,14 +14,14 @@ public sealed class FurnitureParts
     private static readonly Lazy<Mesh> UnitBox = new(() => Mesh.Box(Vector3.One));
     private static readonly Lazy<Mesh> UnitCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 16));
     private static readonly Lazy<Mesh> MediumCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 10));
-    private static readonly Lazy<Mesh> SmallCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 6));
-    private static readonly Lazy<Mesh> FarCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 4));
+    private static readonly Lazy<Mesh> SmallCylinder = new(() => Mesh.SmallCylinder(0.5f, 1f, 7));
+    private static readonly Lazy<Mesh> FarCylinder = new(() => Mesh.SmallCylinder(0.5f, 1f, 4));
     private static readonly Lazy<Mesh> UnitSphere = new(() => Mesh.Sphere(0.5f, 10, 14));
-    private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 5, 7));
-    private static readonly Lazy<Mesh> FarSphere = new(() => Mesh.Sphere(0.5f, 3, 4));
+    private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 4, 6));
+    private static readonly Lazy<Mesh> FarSphere = new(() => Mesh.Sphere(0.5f, 2, 4));
 
     /// <summary>Below this radius a round part uses fewer sides: a can or a cup needs no more to look round.</summary>
-    private const float SmallRadius = 0.06f;
+    private const float SmallRadius = 0.08f;
 
     /// <summary>Below this radius (a bottle, a jar) a round part needs fewer sides than a table leg or a pot.</summary>
     private const float MediumRadius = 0.15f;
@@ -110,7 +110,7 @@ public sealed class FurnitureParts
     private static Mesh CylinderFor(float radius) =>
         radius < SmallRadius ? SmallCylinder.Value : radius < MediumRadius ? MediumCylinder.Value : UnitCylinder.Value;
 
-    private static Mesh FarCylinderFor(float radius) => radius < MediumRadius ? FarCylinder.Value : SmallCylinder.Value;
+    private static Mesh FarCylinderFor(float radius) => radius < MediumRadius ? FarCylinder.Value : MediumCylinder.Value;
 
     /// <summary>A part and the plainer mesh that stands in for it far away.</summary>
     private void Add(Mesh mesh, Mesh far, Vector3 scale, Quaternion rotation, Vector3 position, Color color)
