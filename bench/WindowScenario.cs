@@ -13,11 +13,13 @@ namespace Shatterhouse.Bench;
 /// <summary>
 /// Every scene in one 1280×720 window at each quality level, the frame cap lifted: the median frames a second
 /// over the measured frames after a warm-up, against a raw Raylib-cs scene of the same vertex and lamp count
-/// drawn in the same run. One line each: <c>Supermarket High 41.2 fps raw 30.9 ratio 1.33</c>.
+/// drawn in the same run, the four measured in turns. One line each: <c>Supermarket High 41.2 fps raw 30.9 ratio 1.33</c>.
 /// </summary>
 public static class WindowScenario
 {
     private const int WarmUpFrames = 60;
+    private const int Rounds = 6;
+    private const int SettleFrames = 5;
     private static readonly string[] LevelNames = { "Low", "Medium", "High" };
 
     /// <summary><paramref name="only"/>: the scenes to measure, all when empty.</summary>
@@ -43,14 +45,33 @@ public static class WindowScenario
         foreach (string scene in names)
         {
             host.World.LoadSceneNow(scene);
-            host.RunFrames(1);
+            host.RunFrames(WarmUpFrames);
             var (vertices, lights) = Size(host.World);
-            double raw = Raw(vertices, lights, frames);
+            using var raw = new RawScene(vertices, lights);
+            // Rounds of every level and the raw scene in turn: the machine is shared, so a busy spell slows all
+            // of them alike instead of one.
+            var samples = new Samples[LevelNames.Length + 1];
+            for (int i = 0; i < samples.Length; i++)
+            {
+                samples[i] = new Samples(frames);
+            }
+
+            for (int round = 0; round < Rounds; round++)
+            {
+                int count = frames / Rounds;
+                Measure(samples[LevelNames.Length], count, raw.DrawFrame);
+                for (int level = QualitySettings.Low; level <= QualitySettings.High; level++)
+                {
+                    app.SetQualityLevel(level, applyExpensiveChanges: true);
+                    Measure(samples[level], count, () => host.RunFrames(1));
+                }
+            }
+
+            double rawFps = 1000.0 / samples[LevelNames.Length].Median;
             for (int level = QualitySettings.Low; level <= QualitySettings.High; level++)
             {
-                app.SetQualityLevel(level, applyExpensiveChanges: true);
-                double fps = Game(host, frames);
-                Console.WriteLine($"{scene} {LevelNames[level]} {fps:F1} fps raw {raw:F1} ratio {fps / raw:F2}  ({vertices:N0} vertices, {lights} lamps)");
+                double fps = 1000.0 / samples[level].Median;
+                Console.WriteLine($"{scene} {LevelNames[level]} {fps:F1} fps raw {rawFps:F1} ratio {fps / rawFps:F2}  ({vertices:N0} vertices, {lights} lamps)");
             }
         }
     }
@@ -71,36 +92,19 @@ public static class WindowScenario
         return (vertices, Math.Min(lights, 8));
     }
 
-    private static double Game(WindowHost host, int frames)
+    /// <summary>A few frames to settle after a switch, then <paramref name="count"/> frames timed one by one.</summary>
+    private static void Measure(Samples samples, int count, Action frame)
     {
-        host.RunFrames(WarmUpFrames);
-        var samples = new Samples(frames);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < SettleFrames; i++)
+        {
+            frame();
+        }
+
+        for (int i = 0; i < count; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            host.RunFrames(1);
+            frame();
             samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-
-        return 1000.0 / samples.Median;
-    }
-
-    private static double Raw(int vertices, int lights, int frames)
-    {
-        using var raw = new RawScene(vertices, lights);
-        for (int i = 0; i < WarmUpFrames; i++)
-        {
-            raw.DrawFrame();
-        }
-
-        var samples = new Samples(frames);
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            raw.DrawFrame();
-            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        return 1000.0 / samples.Median;
     }
 }
