@@ -4,11 +4,11 @@ using Shatterhouse.Content.Maps;
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// Makes the art the first screens need (the menu music, the surface pictures, the menu pictures, the map layouts)
-/// on background threads as a run starts, while the window opens, so the first scene finds it ready instead
-/// of painting and synthesizing it on the frame. Everything it touches is made once per run behind a lazy
-/// value, so a scene that needs a piece before it is done simply waits for that piece; a failure shows there,
-/// as it would without the warm-up.
+/// Makes the art the first screens need (the menu music, the surface and menu pictures) on background threads
+/// as a run starts, while the window opens, so the first scene finds it ready instead of painting and
+/// synthesizing it itself; reading every map layout once readies the JSON reader the same way. The art is made
+/// once per run behind lazy values, so a scene that needs a piece before it is done waits for that piece, and
+/// a failure shows there, as it would without the warm-up.
 /// </summary>
 public static class ArtWarmUp
 {

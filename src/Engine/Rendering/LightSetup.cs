@@ -8,6 +8,9 @@ namespace Shatterhouse.Engine.Rendering;
 /// </summary>
 internal sealed class LightSetup
 {
+    /// <summary>The most a lamp may add at an object's nearest point (of white) and still be left out of its draw.</summary>
+    public const float FaintLight = 0.02f;
+
     public readonly Vector3[] DirectionalDirection = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
     public readonly Vector3[] DirectionalColor = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
 
@@ -97,8 +100,9 @@ internal sealed class LightSetup
     }
 
     /// <summary>
-    /// The view's point and spot lights whose reach touches <paramref name="bounds"/>, one bit each (bit i for
-    /// <see cref="PointLights"/>[i]), at most <paramref name="cap"/> of them: the ones that light it most.
+    /// The view's point and spot lights whose reach touches <paramref name="bounds"/> with more than a faint
+    /// light, one bit each (bit i for <see cref="PointLights"/>[i]), at most <paramref name="cap"/> of them: the
+    /// ones that light it most.
     /// </summary>
     public int MaskFor(in Bounds bounds, int cap)
     {
@@ -118,6 +122,12 @@ internal sealed class LightSetup
             float fade = 1f - MathF.Sqrt(gapSquared) / p.W;
             var c = PointColor[i];
             scores[i] = fade * fade * MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+            if (scores[i] < FaintLight)
+            {
+                // At the edge of its reach a lamp adds less than the eye can tell: the draw need not pay for it.
+                continue;
+            }
+
             mask |= 1 << i;
             count++;
         }

@@ -59,7 +59,8 @@ public class LightSetupTests
     }
 
     [Theory]
-    // A box of half size 1 at z = 5; lamps of range 10 beside it, farther to the side, and far behind it.
+    // A box of half size 1 at z = 5; lamps of range 10 beside it, farther to the side, far behind it, and one so
+    // near the end of its reach that it adds almost nothing.
     [InlineData(8, 0b011)]
     [InlineData(1, 0b001)]
     [InlineData(0, 0b000)]
@@ -69,9 +70,10 @@ public class LightSetupTests
         var near = PointLight(t, new Vector3(2, 0, 5), 1f);
         var far = PointLight(t, new Vector3(8, 0, 5), 1f);
         var outOfReach = PointLight(t, new Vector3(0, 0, 25), 1f);
+        var faint = PointLight(t, new Vector3(0, 0, 15.5f), 1f);
         var setup = new LightSetup();
-        setup.Pick(new List<Light> { near, far, outOfReach }, Vector3.Zero, AlongZ, uint.MaxValue);
-        Assert.Equal(new Light?[] { near, far, outOfReach }, setup.PointLights.Take(3));
+        setup.Pick(new List<Light> { near, far, faint, outOfReach }, Vector3.Zero, AlongZ, uint.MaxValue);
+        Assert.Equal(new Light?[] { near, far, faint, outOfReach }, setup.PointLights.Take(4));
 
         int mask = setup.MaskFor(new Bounds(new Vector3(0, 0, 5), Vector3.One), cap);
 

@@ -20,10 +20,10 @@ public sealed class FurnitureParts
     private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 4, 6));
     private static readonly Lazy<Mesh> FarSphere = new(() => Mesh.Sphere(0.5f, 2, 4));
 
-    /// <summary>Below this radius a round part uses fewer sides: a can or a cup needs no more to look round.</summary>
+    /// <summary>Below this radius a round part is a small cylinder of shared rims: a can, a cup or a bottle needs no more to look round.</summary>
     private const float SmallRadius = 0.08f;
 
-    /// <summary>Below this radius (a bottle, a jar) a round part needs fewer sides than a table leg or a pot.</summary>
+    /// <summary>Below this radius (a thick leg, a vase) a round part needs fewer sides than a pot or a column.</summary>
     private const float MediumRadius = 0.15f;
 
     /// <summary>The low-detail stand-in is made only when it saves at least this share of the vertices.</summary>

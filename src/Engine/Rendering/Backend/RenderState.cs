@@ -5,8 +5,8 @@ namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// The graphics state of the 3D passes, changed only when a draw needs something else: the surface program
-/// (compiled on first use: single or instanced, by lamp count, or baked), its material, texture and lamps, the blend mode, depth test and writes, face culling and colour blending. What it
-/// remembers holds within a pass only (image effects and the UI change the state behind it), so each pass
+/// (compiled on first use: single or instanced, by lamp count, or baked), its material, texture and lamps,
+/// the blend mode, depth test and writes, face culling and colour blending. What it remembers holds within a pass only (image effects and the UI change the state behind it), so each pass
 /// starts with <see cref="Forget"/>. A change of depth, culling or colour blending takes effect at once, also
 /// for quads still waiting in the vertex batch: flush the batch before such a change.
 /// </summary>

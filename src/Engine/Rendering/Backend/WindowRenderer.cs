@@ -87,7 +87,8 @@ public sealed unsafe class WindowRenderer : IDisposable
         int width = Math.Max(1, _world.Screen.Width), height = Math.Max(1, _world.Screen.Height);
         float renderScale = Math.Clamp(quality.RenderScale, 0.1f, 1f);
         RenderTexture? picture = null;
-        if (renderScale < 0.999f || NeedsPictureBelow(quality))
+        // Menus without a 3D view draw straight into the window: a smaller picture would only cost a copy.
+        if (_windowCameras.Count > 0 && (renderScale < 0.999f || NeedsPictureBelow(quality)))
         {
             picture = _blitter.GetTemporary(Math.Max(1, (int)MathF.Round(width * renderScale)), Math.Max(1, (int)MathF.Round(height * renderScale)));
             _targets.Bind(picture);
