@@ -63,7 +63,7 @@ internal static class SurfaceShaderSource
         """;
 
     /// <summary>The point-light counts a fragment program is compiled for; a draw takes the smallest that holds its lamps.</summary>
-    public static readonly int[] PointLightVariants = { 0, 1, 2, 3, 4, 6, MaxPointLights };
+    public static readonly int[] PointLightVariants = { 0, 2, 4, MaxPointLights };
 
     /// <summary>
     /// The fragment stage for <paramref name="pointLights"/> lamps, fixed at compile time: a loop bounded by a
