@@ -57,7 +57,11 @@ internal static class SurfaceShaderSource
             vec2 uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose of a turn and a scale along its axes, without the per-vertex inverse:
+            // dividing by each axis's squared length leaves the turn over the scale.
+            mat3 m = mat3(instanceTransform);
+            vec3 inverseScale2 = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal * inverseScale2));
             gl_Position = mvp * world;
         }
         """;
