@@ -10,7 +10,8 @@ namespace Shatterhouse.Bench;
 /// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- NAME [frames]</c>. headless steps
 /// worlds on the headless host; map steps the busiest map headless; core measures messages, the settings flush and
 /// world poses; physics compares our physics layer with raw Jitter2; walk walks the player through every map; smash
-/// breaks 200 pieces of the busiest map (rates: the same in the window); window draws scenes in a real window.
+/// breaks 200 pieces of the busiest map (rates: the same in the window); window draws every scene at each quality
+/// level against a raw scene; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
 /// </summary>
 public static class Program
 {
@@ -38,13 +39,19 @@ public static class Program
                 PhysicsScenario.Run();
                 return 0;
             case "window":
+                WindowScenario.Run(frames > 0 ? frames : 300, args.Skip(2).ToArray());
+                return 0;
+            case "startup":
+                StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);
+                return 0;
+            case "crowds":
                 WindowScenarios(frames > 0 ? frames : 600);
                 return 0;
             case "smash":
                 SmashBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window] [frames] | smash [rates | window [frames [picture.png]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]]");
                 return 2;
         }
     }

@@ -1,3 +1,4 @@
+using Shatterhouse.Content.Art;
 using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Menus;
 using Shatterhouse.Engine.Hosting;
@@ -23,6 +24,7 @@ public static class SceneList
     /// </summary>
     public static SceneCatalog Create(bool cheating = false)
     {
+        ArtWarmUp.Start();
         MapCatalog.Register();
         var catalog = new SceneCatalog();
         catalog.Add(StartScene.Name, 6, StartScene.Builder(cheating));

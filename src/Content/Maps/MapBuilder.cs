@@ -90,14 +90,15 @@ public static class MapBuilder
         BuildLights(world, layout, fittings);
 
         var sceneryRoot = world.CreateObject(SceneryRoot);
-        foreach (var (surface, mesh) in scenery.Build())
+        var lamps = world.Find(LightsRoot)!.GetComponentsInChildren<Light>();
+        foreach (var (surface, mesh) in scenery.Build(lamps, env.Ambient))
         {
             StaticMesh(sceneryRoot, "Surface " + surface, mesh, SurfaceLibrary.CreateMaterial(surface));
         }
 
         if (fixtures.Count > 0)
         {
-            StaticMesh(sceneryRoot, "Fixtures", Mesh.Combine(fixtures), furnitureMaterial);
+            StaticMesh(sceneryRoot, "Fixtures", StaticLighting.Bake(Mesh.Combine(fixtures), lamps, env.Ambient), furnitureMaterial);
         }
 
         if (glass.Count > 0)

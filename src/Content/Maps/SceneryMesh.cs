@@ -7,10 +7,13 @@ namespace Shatterhouse.Content.Maps;
 /// <summary>
 /// Collects the static surfaces of a map (floors, ceilings, walls) per surface material, with texture
 /// coordinates in metres of the world, so neighbouring pieces line up and every room tiles the same.
-/// Each material becomes one mesh, one draw.
+/// Each material becomes one mesh, one draw, with the map's fixed lamps baked into its vertex colours.
 /// </summary>
 public sealed class SceneryMesh
 {
+    private const float CellMetres = 0.75f;
+    private const int MaxCells = 48;
+
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
 
     public int QuadCount { get; private set; }
@@ -24,19 +27,34 @@ public sealed class SceneryMesh
         var batch = BatchFor(surface);
         float tile = SurfaceLibrary.TileMetres(surface);
         int start = batch.Positions.Count;
-        foreach (var p in new[] { a, b, c, d })
+        // A grid of cells, so the light baked into the corners follows each lamp's fall-off across the surface.
+        int across = Cells(Vector3.Distance(a, b)), down = Cells(Vector3.Distance(a, d));
+        for (int j = 0; j <= down; j++)
         {
-            batch.Positions.Add(p);
-            batch.Normals.Add(normal);
-            batch.Uvs.Add(new Vector2(Vector3.Dot(p, u), -Vector3.Dot(p, v)) / tile);
-            batch.Colors.Add(color);
+            for (int i = 0; i <= across; i++)
+            {
+                var p = a + (b - a) * ((float)i / across) + (d - a) * ((float)j / down);
+                batch.Positions.Add(p);
+                batch.Normals.Add(normal);
+                batch.Uvs.Add(new Vector2(Vector3.Dot(p, u), -Vector3.Dot(p, v)) / tile);
+                batch.Colors.Add(color);
+            }
         }
 
         // Wound so the front faces along the normal.
         bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
-        batch.Indices.AddRange(flip
-            ? new[] { start, start + 2, start + 1, start, start + 3, start + 2 }
-            : new[] { start, start + 1, start + 2, start, start + 2, start + 3 });
+        int stride = across + 1;
+        for (int j = 0; j < down; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                int k0 = start + j * stride + i, k1 = k0 + 1, k2 = k1 + stride, k3 = k0 + stride;
+                batch.Indices.AddRange(flip
+                    ? stackalloc[] { k0, k2, k1, k0, k3, k2 }
+                    : stackalloc[] { k0, k1, k2, k0, k2, k3 });
+            }
+        }
+
         QuadCount++;
     }
 
@@ -75,16 +93,19 @@ public sealed class SceneryMesh
         Quad(edges.Surface, edges.Color, P(along1, y0, 1), P(along1, y0, -1), P(along1, y1, -1), P(along1, y1, 1), direction, leftNormal, -up);
     }
 
-    /// <summary>One mesh per surface material that was used.</summary>
-    public IEnumerable<(string Surface, Mesh Mesh)> Build()
+    /// <summary>One mesh per surface material that was used, the light of <paramref name="lamps"/> baked in.</summary>
+    public IEnumerable<(string Surface, Mesh Mesh)> Build(IReadOnlyList<Light> lamps, Color ambient)
     {
         foreach (var (surface, batch) in _batches)
         {
             var mesh = Mesh.FromArrays(batch.Positions.ToArray(), batch.Indices.ToArray(), batch.Normals.ToArray(), batch.Uvs.ToArray(), batch.Colors.ToArray());
             mesh.Name = "Scenery " + surface;
-            yield return (surface, mesh);
+            yield return (surface, StaticLighting.Bake(mesh, lamps, ambient));
         }
     }
+
+    /// <summary>Cells along a side: about <see cref="CellMetres"/> each, fewer on the open ground around a building.</summary>
+    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / CellMetres), 1, MaxCells);
 
     private Batch BatchFor(string surface)
     {

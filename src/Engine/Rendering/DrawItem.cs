@@ -18,6 +18,9 @@ internal struct DrawItem
     /// <summary>Opaque: groups by static or not, material and mesh. Transparent: unused.</summary>
     public long Key;
 
+    /// <summary>The view's point lights that reach it (bit i for <see cref="LightSetup.PointLights"/>[i]).</summary>
+    public int LightMask;
+
     /// <summary>The box around it in world space.</summary>
     public Bounds Bounds;
 

@@ -12,6 +12,9 @@ namespace Shatterhouse.Engine.Rendering;
 /// </summary>
 internal sealed class DrawListBuilder
 {
+    /// <summary>The key's bit for static scenery.</summary>
+    public const long StaticKey = 1L << 62;
+
     private readonly World _world;
     private FontLibrary? _fonts;
     private Func<int, float, float>? _advance;
@@ -53,8 +56,14 @@ internal sealed class DrawListBuilder
         ViewModel.Clear();
     }
 
-    public void Collect(RenderScene scene, Camera camera, in Frustum frustum, in Frustum viewModelFrustum, Vector3 cameraPosition)
+    /// <summary>
+    /// <paramref name="lights"/>: the view's lamps, of which each lit draw takes at most <paramref name="lampsPerDraw"/>
+    /// of those that reach it. Meshes farther than <paramref name="detailDistance"/> draw their low-detail stand-in.
+    /// </summary>
+    public void Collect(RenderScene scene, Camera camera, in Frustum frustum, in Frustum viewModelFrustum, Vector3 cameraPosition,
+        LightSetup? lights = null, int lampsPerDraw = SurfaceShaderSource.MaxPointLights, float detailDistance = float.PositiveInfinity)
     {
+        float detailSquared = detailDistance * detailDistance;
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -77,6 +86,14 @@ internal sealed class DrawListBuilder
             }
 
             Visible++;
+            float distanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+            if (mesh.LowDetail != null && distanceSquared > detailSquared)
+            {
+                mesh = mesh.LowDetail;
+            }
+
+            bool lit = material.Traits.Lit && !mesh.BakedLighting;
+            int mask = lit && lights != null ? lights.MaskFor(bounds, lampsPerDraw) : 0;
             var item = new DrawItem
             {
                 Kind = DrawItemKind.Mesh,
@@ -85,8 +102,9 @@ internal sealed class DrawListBuilder
                 World = world,
                 Bounds = bounds,
                 // Static scenery (floors, walls) after the things in front of it, so hidden pixels fail the depth test early.
-                Key = (r.IsStatic ? 1L << 62 : 0L) | ((long)material.Id << 32) | (uint)mesh.Id,
-                DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
+                Key = (r.IsStatic ? StaticKey : 0L) | ((long)material.Id << 32) | (uint)mesh.Id,
+                LightMask = mask,
+                DistanceSquared = distanceSquared,
             };
             var lists = viewModel ? ViewModel : Scenery;
             (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);

@@ -8,6 +8,9 @@ namespace Shatterhouse.Engine.Rendering;
 /// </summary>
 internal sealed class LightSetup
 {
+    /// <summary>The most a lamp may add at an object's nearest point (of white) and still be left out of its draw.</summary>
+    public const float FaintLight = 0.02f;
+
     public readonly Vector3[] DirectionalDirection = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
     public readonly Vector3[] DirectionalColor = new Vector3[SurfaceShaderSource.MaxDirectionalLights];
 
@@ -79,6 +82,12 @@ internal sealed class LightSetup
             DirectionalColor[i] = Premultiplied(light);
         }
 
+        for (int i = DirectionalCount; i < SurfaceShaderSource.MaxDirectionalLights; i++)
+        {
+            // The program adds up every slot: an unused one is dark.
+            DirectionalColor[i] = Vector3.Zero;
+        }
+
         for (int i = 0; i < PointCount; i++)
         {
             var light = PointLights[i]!;
@@ -88,6 +97,58 @@ internal sealed class LightSetup
                 ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f))
                 : Vector4.Zero;
         }
+    }
+
+    /// <summary>
+    /// The view's point and spot lights whose reach touches <paramref name="bounds"/> with more than a faint
+    /// light, one bit each (bit i for <see cref="PointLights"/>[i]), at most <paramref name="cap"/> of them: the
+    /// ones that light it most.
+    /// </summary>
+    public int MaskFor(in Bounds bounds, int cap)
+    {
+        int mask = 0, count = 0;
+        Span<float> scores = stackalloc float[SurfaceShaderSource.MaxPointLights];
+        for (int i = 0; i < PointCount; i++)
+        {
+            var p = PointPosition[i];
+            // The squared distance from the lamp to the nearest point of the box.
+            var gap = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - bounds.Center) - bounds.Extents, Vector3.Zero);
+            float gapSquared = gap.LengthSquared();
+            if (gapSquared >= p.W * p.W)
+            {
+                continue;
+            }
+
+            float fade = 1f - MathF.Sqrt(gapSquared) / p.W;
+            var c = PointColor[i];
+            scores[i] = fade * fade * MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+            if (scores[i] < FaintLight)
+            {
+                // At the edge of its reach a lamp adds less than the eye can tell: the draw need not pay for it.
+                continue;
+            }
+
+            mask |= 1 << i;
+            count++;
+        }
+
+        while (count > cap)
+        {
+            // Drop the weakest until the cap holds; runs only when more lamps reach a draw than the level allows.
+            int weakest = -1;
+            for (int i = 0; i < PointCount; i++)
+            {
+                if ((mask & (1 << i)) != 0 && (weakest < 0 || scores[i] < scores[weakest]))
+                {
+                    weakest = i;
+                }
+            }
+
+            mask &= ~(1 << weakest);
+            count--;
+        }
+
+        return mask;
     }
 
     private static Vector3 Premultiplied(Light light) => new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;

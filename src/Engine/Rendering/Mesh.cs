@@ -51,6 +51,15 @@ public sealed class Mesh
     /// <summary>The box around the positions, in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// The vertex colours hold the fixed lamps' light (see <see cref="StaticLighting"/>): drawn without lamps,
+    /// the cheapest way a pixel is drawn.
+    /// </summary>
+    public bool BakedLighting { get; internal set; }
+
+    /// <summary>A plainer stand-in drawn beyond the quality level's detail distance (goods on far shelves).</summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Rises with every change, so the window knows to upload the mesh again.</summary>
     public int Version { get; private set; }
 
@@ -71,6 +80,9 @@ public sealed class Mesh
 
     /// <summary>An upright closed cylinder centred on the origin.</summary>
     public static Mesh Cylinder(float radius, float height, int slices = 18) => MeshShapes.Cylinder(radius, height, slices);
+
+    /// <summary>An upright closed cylinder of few vertices (its rims shared by side and lids), for small goods.</summary>
+    public static Mesh SmallCylinder(float radius, float height, int slices = 6) => MeshShapes.SmallCylinder(radius, height, slices);
 
     /// <summary>An upright capsule centred on the origin; <paramref name="height"/> is the total height, caps included.</summary>
     public static Mesh Capsule(float radius, float height, int slices = 16) => MeshShapes.Capsule(radius, height, slices);

@@ -32,12 +32,48 @@ internal static class MeshShapes
     public static Mesh Cylinder(float radius, float height, int slices)
     {
         slices = Math.Max(slices, 3);
-        var b = new Builder((slices + 1) * 2 + (slices + 1) * 2, slices * 12);
+        var b = new Builder((slices + 1) * 2 + slices * 2, slices * 12);
         float half = height * 0.5f;
         b.Tube(radius, -half, half, slices);
         b.Cap(radius, half, Vector3.UnitY, slices);
         b.Cap(radius, -half, -Vector3.UnitY, slices);
         return b.Build("Cylinder");
+    }
+
+    /// <summary>
+    /// A closed cylinder whose rim corners serve the side and the lids at once, their normals leaning between the
+    /// two: a third of <see cref="Cylinder"/>'s vertices, for goods too small for their rim's shading to show.
+    /// </summary>
+    public static Mesh SmallCylinder(float radius, float height, int slices)
+    {
+        slices = Math.Max(slices, 3);
+        var b = new Builder(slices * 2, slices * 12 - 12);
+        float half = height * 0.5f;
+        for (int r = 0; r < 2; r++)
+        {
+            float sign = r == 0 ? 1f : -1f;
+            for (int s = 0; s < slices; s++)
+            {
+                float phi = 2f * MathF.PI * s / slices;
+                float c = MathF.Cos(phi), sn = MathF.Sin(phi);
+                b.Vertex(new Vector3(c * radius, sign * half, sn * radius), Vector3.Normalize(new Vector3(c, sign * 0.5f, sn)), new Vector2((float)s / slices, r == 0 ? 1f : 0f));
+            }
+        }
+
+        for (int s = 0; s < slices; s++)
+        {
+            int top = s, next = (s + 1) % slices;
+            b.Triangle(top, top + slices, next);
+            b.Triangle(next, top + slices, next + slices);
+        }
+
+        for (int s = 1; s + 1 < slices; s++)
+        {
+            b.Triangle(0, s, s + 1);
+            b.Triangle(slices, slices + s, slices + s + 1);
+        }
+
+        return b.Build("Small cylinder");
     }
 
     public static Mesh Capsule(float radius, float height, int slices)
@@ -222,20 +258,20 @@ internal static class MeshShapes
             Grid(start, 1, slices);
         }
 
+        /// <summary>A flat fan over the rim's corners alone: no centre vertex and no seam, the fewest a round lid needs.</summary>
         public void Cap(float radius, float y, Vector3 normal, int slices)
         {
-            int center = _positions.Count;
-            Add(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= slices; s++)
+            int first = _positions.Count;
+            for (int s = 0; s < slices; s++)
             {
                 float phi = 2f * MathF.PI * s / slices;
                 float c = MathF.Cos(phi), sn = MathF.Sin(phi);
                 Add(new Vector3(c * radius, y, sn * radius), normal, new Vector2(0.5f + c * 0.5f, 0.5f + sn * 0.5f));
             }
 
-            for (int s = 0; s < slices; s++)
+            for (int s = 1; s + 1 < slices; s++)
             {
-                Triangle(center, center + 1 + s, center + 2 + s);
+                Triangle(first, first + s, first + s + 1);
             }
         }
 
@@ -254,6 +290,8 @@ internal static class MeshShapes
             }
         }
 
+        public void Vertex(Vector3 position, Vector3 normal, Vector2 uv) => Add(position, normal, uv);
+
         private void Add(Vector3 position, Vector3 normal, Vector2 uv)
         {
             _positions.Add(position);
@@ -262,7 +300,7 @@ internal static class MeshShapes
         }
 
         /// <summary>Adds a triangle wound so that its front faces along its corners' normals; slivers at a pole are skipped.</summary>
-        private void Triangle(int a, int b, int c)
+        public void Triangle(int a, int b, int c)
         {
             var pa = _positions[a];
             var pb = _positions[b];

@@ -2,7 +2,8 @@ namespace Shatterhouse.Engine.Rendering;
 
 /// <summary>
 /// What one graphics quality level costs and shows: the share of the window's resolution the 3D views are
-/// drawn at (then scaled up), the point and spot lights per view, the share of particles, and whether
-/// full-screen image effects run.
+/// drawn at (then scaled up), the point and spot lights each lit draw may take, the share of particles,
+/// whether full-screen image effects and fog run, and the distance beyond which meshes draw their low-detail
+/// stand-ins.
 /// </summary>
-public readonly record struct QualityProfile(float RenderScale, int MaxPointLights, float ParticleScale, bool ImageEffects);
+public readonly record struct QualityProfile(float RenderScale, int MaxPointLights, float ParticleScale, bool ImageEffects, bool Fog, float DetailDistance);

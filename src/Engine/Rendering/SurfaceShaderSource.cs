@@ -2,12 +2,14 @@ namespace Shatterhouse.Engine.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs of every mesh surface: one vertex stage for single draws and one for instanced
-/// draws, sharing the fragment stage (per-pixel diffuse, a little specular, emission and fog). Lighting is
-/// done in world space, so the left-handed world needs no special care here.
+/// draws, sharing the fragment stage (per-pixel diffuse, a little specular, emission and fog) in variants of
+/// a fixed lamp count and one for surfaces with baked light. Lighting is done in world space, so the
+/// left-handed world needs no special care here.
 /// </summary>
 internal static class SurfaceShaderSource
 {
-    public const int MaxDirectionalLights = 4;
+    /// <summary>Fixed in the program, unused slots black: scenes have a sun or none.</summary>
+    public const int MaxDirectionalLights = 2;
     public const int MaxPointLights = 8;
 
     public const string Vertex = """
@@ -55,13 +57,32 @@ internal static class SurfaceShaderSource
             vec2 uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose of a turn and a scale along its axes, without the per-vertex inverse:
+            // dividing by each axis's squared length leaves the turn over the scale.
+            mat3 m = mat3(instanceTransform);
+            vec3 inverseScale2 = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal * inverseScale2));
             gl_Position = mvp * world;
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The point-light counts a fragment program is compiled for; a draw takes the smallest that holds its lamps.</summary>
+    public static readonly int[] PointLightVariants = { 0, 2, 4, MaxPointLights };
+
+    /// <summary>
+    /// The fragment stage for <paramref name="pointLights"/> lamps, fixed at compile time: a loop bounded by a
+    /// uniform costs its full length on a software rasteriser. <paramref name="baked"/>: the vertex colours
+    /// already hold the fixed lamps' light (at half strength, so light brighter than white survives the bytes),
+    /// and the pixel only looks up its texture and fog.
+    /// </summary>
+    public static string Fragment(int pointLights, bool baked) => $$"""
         #version 330
+        #define POINT_LIGHTS {{pointLights}}
+        #define BAKED {{(baked ? 1 : 0)}}
+        {{FragmentBody}}
+        """;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -73,26 +94,29 @@ internal static class SurfaceShaderSource
         uniform vec3 u_ambient;
         uniform vec3 u_cameraPosition;
         uniform vec4 u_fog;
-        uniform int u_directionalCount;
-        uniform vec3 u_directionalDirection[4];
-        uniform vec3 u_directionalColor[4];
-        uniform int u_pointCount;
-        uniform vec4 u_pointPosition[8];
-        uniform vec3 u_pointColor[8];
-        uniform vec4 u_pointSpot[8];
+        uniform vec3 u_directionalDirection[2];
+        uniform vec3 u_directionalColor[2];
+        #if POINT_LIGHTS > 0
+        uniform vec4 u_pointPosition[POINT_LIGHTS];
+        uniform vec3 u_pointColor[POINT_LIGHTS];
+        uniform vec4 u_pointSpot[POINT_LIGHTS];
+        #endif
         out vec4 finalColor;
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * u_color;
             vec3 rgb = albedo.rgb;
+        #if BAKED
+            rgb *= 2.0;
+        #else
             if (u_lit == 1)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = normalize(u_cameraPosition - fragPosition);
                 vec3 diffuse = u_ambient;
                 vec3 specular = vec3(0.0);
-                for (int i = 0; i < u_directionalCount; i++)
+                for (int i = 0; i < 2; i++)
                 {
                     vec3 l = -u_directionalDirection[i];
                     float lambert = max(dot(n, l), 0.0);
@@ -101,7 +125,8 @@ internal static class SurfaceShaderSource
                     specular += u_directionalColor[i] * pow(max(dot(n, h), 0.0), 24.0) * step(0.0001, lambert);
                 }
 
-                for (int i = 0; i < u_pointCount; i++)
+        #if POINT_LIGHTS > 0
+                for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 d = u_pointPosition[i].xyz - fragPosition;
                     float distance = length(d);
@@ -119,9 +144,11 @@ internal static class SurfaceShaderSource
                     vec3 h = normalize(l + toEye);
                     specular += u_pointColor[i] * (pow(max(dot(n, h), 0.0), 24.0) * attenuation * step(0.0001, lambert));
                 }
+        #endif
 
                 rgb = albedo.rgb * diffuse + specular * 0.18;
             }
+        #endif
 
             rgb += u_emission;
             if (u_fog.a > 0.0)

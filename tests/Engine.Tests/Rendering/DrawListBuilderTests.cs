@@ -59,6 +59,37 @@ public class DrawListBuilderTests
         Assert.True(items.Single(i => i.World.Translation.Y == -1).Key > movable, "static scenery should sort after the movable draws");
     }
 
+    [Fact]
+    public void Far_meshes_draw_their_stand_in_and_only_lit_unbaked_draws_take_the_lamps_that_reach_them()
+    {
+        using var t = new TestWorld();
+        var camera = t.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0, 0, 10));
+        var lamp = t.World.CreateObject("Lamp").AddComponent<Light>();
+        lamp.Transform.Position = new Vector3(0, 1, 3);
+        lamp.Range = 4f;
+        var detailed = Mesh.Box(new Vector3(0.2f));
+        detailed.LowDetail = Mesh.Box(new Vector3(0.2f));
+        var near = Box(t, "Near", new Vector3(0, 0, 3), new Material());
+        near.Mesh = detailed;
+        var far = Box(t, "Far", new Vector3(0, 0, 40), new Material());
+        far.Mesh = detailed;
+        var unlit = Box(t, "Sign", new Vector3(0.5f, 0, 3), new Material("Unlit/Color"));
+        var wall = Box(t, "Wall", new Vector3(-0.5f, 0, 3), new Material());
+        wall.Mesh = StaticLighting.Bake(wall.Mesh!, new[] { lamp }, Engine.Core.Color.Black);
+
+        var lights = new LightSetup();
+        var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(1f));
+        lights.Pick(RenderScene.For(t.World).Lights, camera.Transform.Position, frustum, uint.MaxValue);
+        var builder = new DrawListBuilder(t.World);
+        builder.Collect(RenderScene.For(t.World), camera, frustum, frustum, camera.Transform.Position, lights, detailDistance: 20f);
+        DrawItem Item(string name) => builder.Scenery.Opaque.Single(i => i.World.Translation == t.World.Find(name)!.Transform.Position);
+
+        Assert.Same(detailed, Item("Near").Mesh);
+        Assert.Same(detailed.LowDetail, Item("Far").Mesh);
+        Assert.Equal((1, 0, 0, 0), (Item("Near").LightMask, Item("Far").LightMask, Item("Sign").LightMask, Item("Wall").LightMask));
+    }
+
     private static void Collect(DrawListBuilder builder, TestWorld t, Camera camera)
     {
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(1f));

@@ -58,6 +58,28 @@ public class LightSetupTests
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, 1)), setup.DirectionalDirection[0]) < 1e-4f);
     }
 
+    [Theory]
+    // A box of half size 1 at z = 5; lamps of range 10 beside it, farther to the side, far behind it, and one so
+    // near the end of its reach that it adds almost nothing.
+    [InlineData(8, 0b011)]
+    [InlineData(1, 0b001)]
+    [InlineData(0, 0b000)]
+    public void A_draw_takes_the_lamps_whose_reach_touches_its_box_the_strongest_first_up_to_the_cap(int cap, int expected)
+    {
+        using var t = new TestWorld();
+        var near = PointLight(t, new Vector3(2, 0, 5), 1f);
+        var far = PointLight(t, new Vector3(8, 0, 5), 1f);
+        var outOfReach = PointLight(t, new Vector3(0, 0, 25), 1f);
+        var faint = PointLight(t, new Vector3(0, 0, 15.5f), 1f);
+        var setup = new LightSetup();
+        setup.Pick(new List<Light> { near, far, faint, outOfReach }, Vector3.Zero, AlongZ, uint.MaxValue);
+        Assert.Equal(new Light?[] { near, far, faint, outOfReach }, setup.PointLights.Take(4));
+
+        int mask = setup.MaskFor(new Bounds(new Vector3(0, 0, 5), Vector3.One), cap);
+
+        Assert.Equal(expected, mask);
+    }
+
     private static Light PointLight(TestWorld t, Vector3 position, float intensity)
     {
         var light = t.World.CreateObject("Lamp").AddComponent<Light>();

@@ -5,14 +5,14 @@ namespace Shatterhouse.Engine.Tests.Rendering;
 public class QualitySettingsTests
 {
     [Theory]
-    [InlineData(0, 0.75f, 2, 0.4f, false)]
-    [InlineData(1, 1f, 4, 0.7f, true)]
-    [InlineData(2, 1f, 8, 1f, true)]
-    [InlineData(-3, 0.75f, 2, 0.4f, false)]
-    [InlineData(9, 1f, 8, 1f, true)]
-    public void Each_level_sets_the_render_scale_lights_particles_and_effects(int level, float scale, int lights, float particles, bool effects)
+    [InlineData(0, 0.5f, 2, 0.4f, false, false, 5f)]
+    [InlineData(1, 0.75f, 4, 0.7f, true, true, 10f)]
+    [InlineData(2, 1f, 8, 1f, true, true, 15f)]
+    [InlineData(-3, 0.5f, 2, 0.4f, false, false, 5f)]
+    [InlineData(9, 1f, 8, 1f, true, true, 15f)]
+    public void Each_level_sets_the_render_scale_lights_particles_effects_fog_and_detail(int level, float scale, int lights, float particles, bool effects, bool fog, float detail)
     {
-        Assert.Equal(new QualityProfile(scale, lights, particles, effects), QualitySettings.Profile(level));
+        Assert.Equal(new QualityProfile(scale, lights, particles, effects, fog, detail), QualitySettings.Profile(level));
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class QualitySettingsTests
         t.World.App.SetQualityLevel(QualitySettings.Low, applyExpensiveChanges: true);
 
         Assert.Equal(QualitySettings.Low, quality.Level);
-        Assert.Equal(0.75f, quality.RenderScale);
+        Assert.Equal(0.5f, quality.RenderScale);
         Assert.False(quality.ImageEffects);
     }
 }

@@ -13,15 +13,25 @@ public sealed class FurnitureParts
 {
     private static readonly Lazy<Mesh> UnitBox = new(() => Mesh.Box(Vector3.One));
     private static readonly Lazy<Mesh> UnitCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 16));
-    private static readonly Lazy<Mesh> SmallCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 8));
+    private static readonly Lazy<Mesh> MediumCylinder = new(() => Mesh.Cylinder(0.5f, 1f, 10));
+    private static readonly Lazy<Mesh> SmallCylinder = new(() => Mesh.SmallCylinder(0.5f, 1f, 7));
+    private static readonly Lazy<Mesh> FarCylinder = new(() => Mesh.SmallCylinder(0.5f, 1f, 4));
     private static readonly Lazy<Mesh> UnitSphere = new(() => Mesh.Sphere(0.5f, 10, 14));
-    private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 6, 8));
+    private static readonly Lazy<Mesh> SmallSphere = new(() => Mesh.Sphere(0.5f, 4, 6));
+    private static readonly Lazy<Mesh> FarSphere = new(() => Mesh.Sphere(0.5f, 2, 4));
 
-    /// <summary>Below this radius a round part uses fewer sides: a can or a cup needs no more to look round.</summary>
-    private const float SmallRadius = 0.06f;
+    /// <summary>Below this radius a round part is a small cylinder of shared rims: a can, a cup or a bottle needs no more to look round.</summary>
+    private const float SmallRadius = 0.08f;
+
+    /// <summary>Below this radius (a thick leg, a vase) a round part needs fewer sides than a pot or a column.</summary>
+    private const float MediumRadius = 0.15f;
+
+    /// <summary>The low-detail stand-in is made only when it saves at least this share of the vertices.</summary>
+    private const float LowDetailSaving = 0.3f;
 
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _parts = new();
     private readonly List<PartShape> _shapes = new();
+    private readonly List<Mesh> _farMeshes = new();
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _glass = new();
 
     public int Count => _parts.Count;
@@ -37,28 +47,28 @@ public sealed class FurnitureParts
     public IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> GlassParts => _glass;
 
     /// <summary>A block of <paramref name="size"/> whose centre is at <paramref name="centre"/>.</summary>
-    public void Box(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Box, UnitBox.Value, size, Quaternion.Identity, centre, color);
+    public void Box(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Box, UnitBox.Value, UnitBox.Value, size, Quaternion.Identity, centre, color);
 
     /// <summary>A block turned by Euler angles in degrees about its centre.</summary>
     public void Box(Vector3 centre, Vector3 size, Vector3 eulerDegrees, Color color) =>
-        Add(PartShape.Box, UnitBox.Value, size, Rotations.Euler(eulerDegrees), centre, color);
+        Add(PartShape.Box, UnitBox.Value, UnitBox.Value, size, Rotations.Euler(eulerDegrees), centre, color);
 
     /// <summary>A block resting on <paramref name="bottom"/>: the centre of its underside.</summary>
     public void BoxOn(Vector3 bottom, Vector3 size, Color color) => Box(bottom + new Vector3(0, size.Y / 2, 0), size, color);
 
     /// <summary>An upright cylinder standing on <paramref name="bottom"/>.</summary>
     public void Cylinder(Vector3 bottom, float radius, float height, Color color) =>
-        Add(PartShape.Cylinder, CylinderFor(radius), new Vector3(radius * 2, height, radius * 2), Quaternion.Identity, bottom + new Vector3(0, height / 2, 0), color);
+        Add(PartShape.Cylinder, CylinderFor(radius), FarCylinderFor(radius), new Vector3(radius * 2, height, radius * 2), Quaternion.Identity, bottom + new Vector3(0, height / 2, 0), color);
 
     /// <summary>A cylinder centred at <paramref name="centre"/>, turned by Euler angles (degrees) from upright.</summary>
     public void Cylinder(Vector3 centre, float radius, float length, Vector3 eulerDegrees, Color color) =>
-        Add(PartShape.Cylinder, CylinderFor(radius), new Vector3(radius * 2, length, radius * 2), Rotations.Euler(eulerDegrees), centre, color);
+        Add(PartShape.Cylinder, CylinderFor(radius), FarCylinderFor(radius), new Vector3(radius * 2, length, radius * 2), Rotations.Euler(eulerDegrees), centre, color);
 
     public void Sphere(Vector3 centre, float radius, Color color) =>
-        Add(PartShape.Sphere, radius < SmallRadius ? SmallSphere.Value : UnitSphere.Value, new Vector3(radius * 2), Quaternion.Identity, centre, color);
+        Add(PartShape.Sphere, radius < SmallRadius ? SmallSphere.Value : UnitSphere.Value, radius < SmallRadius ? FarSphere.Value : SmallSphere.Value, new Vector3(radius * 2), Quaternion.Identity, centre, color);
 
     /// <summary>A squashed or stretched sphere.</summary>
-    public void Ellipsoid(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Sphere, UnitSphere.Value, size, Quaternion.Identity, centre, color);
+    public void Ellipsoid(Vector3 centre, Vector3 size, Color color) => Add(PartShape.Sphere, UnitSphere.Value, SmallSphere.Value, size, Quaternion.Identity, centre, color);
 
     /// <summary>A pane or case of glass, drawn see-through with the glass material.</summary>
     public void Glass(Vector3 centre, Vector3 size, Color color) =>
@@ -73,6 +83,21 @@ public sealed class FurnitureParts
 
         var mesh = Mesh.Combine(_parts);
         mesh.Name = name;
+        var far = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>(_parts.Count);
+        int farVertices = 0;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            far.Add((_farMeshes[i], _parts[i].Transform, _parts[i].Tint));
+            farVertices += _farMeshes[i].VertexCount;
+        }
+
+        // Goods of many round parts (cans, fruit) get a plainer stand-in for far shelves.
+        if (farVertices <= mesh.VertexCount * (1f - LowDetailSaving))
+        {
+            mesh.LowDetail = Mesh.Combine(far);
+            mesh.LowDetail.Name = name + " far";
+        }
+
         return mesh;
     }
 
@@ -89,11 +114,16 @@ public sealed class FurnitureParts
         return mesh;
     }
 
-    private static Mesh CylinderFor(float radius) => radius < SmallRadius ? SmallCylinder.Value : UnitCylinder.Value;
+    private static Mesh CylinderFor(float radius) =>
+        radius < SmallRadius ? SmallCylinder.Value : radius < MediumRadius ? MediumCylinder.Value : UnitCylinder.Value;
 
-    private void Add(PartShape shape, Mesh mesh, Vector3 scale, Quaternion rotation, Vector3 position, Color color)
+    private static Mesh FarCylinderFor(float radius) => radius < MediumRadius ? FarCylinder.Value : MediumCylinder.Value;
+
+    /// <summary>A part, how it may be cut when the piece breaks, and the plainer mesh that stands in for it far away.</summary>
+    private void Add(PartShape shape, Mesh mesh, Mesh far, Vector3 scale, Quaternion rotation, Vector3 position, Color color)
     {
         _parts.Add((mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color));
         _shapes.Add(shape);
+        _farMeshes.Add(far);
     }
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
-/// The graphics state of the 3D passes, changed only when a draw needs something else: the surface program's
-/// material and texture, the blend mode, depth test and writes, face culling and colour blending. What it
-/// remembers holds within a pass only (image effects and the UI change the state behind it), so each pass
+/// The graphics state of the 3D passes, changed only when a draw needs something else: the surface program
+/// (compiled on first use: single or instanced, by lamp count, or baked), its material, texture and lamps,
+/// the blend mode, depth test and writes, face culling and colour blending. What it remembers holds within a pass only (image effects and the UI change the state behind it), so each pass
 /// starts with <see cref="Forget"/>. A change of depth, culling or colour blending takes effect at once, also
 /// for quads still waiting in the vertex batch: flush the batch before such a change.
 /// </summary>
@@ -17,10 +17,13 @@ internal sealed class RenderState : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly RenderTargets _targets;
-    private readonly SurfaceShader _single;
-    private readonly SurfaceShader _instanced;
-    private Material? _singleMaterial;
-    private Material? _instancedMaterial;
+    private readonly SurfaceShader?[] _single = new SurfaceShader?[SurfaceShaderSource.PointLightVariants.Length];
+    private readonly SurfaceShader?[] _instanced = new SurfaceShader?[SurfaceShaderSource.PointLightVariants.Length];
+    private SurfaceShader? _baked;
+    private LightSetup? _lights;
+    private Vector3 _cameraPosition;
+    private Core.Color _ambient;
+    private Vector4 _fog;
     private BlendMode? _blend;
     private bool? _depthTest;
     private bool? _depthWrite;
@@ -28,23 +31,27 @@ internal sealed class RenderState : IDisposable
     private bool? _cullFront;
     private bool? _colorBlend;
 
-    /// <summary>Needs an open window (the surface programs are compiled here).</summary>
+    /// <summary>Needs an open window (the surface programs are compiled here, each on first use).</summary>
     public RenderState(GpuResources gpu, RenderTargets targets)
     {
         _gpu = gpu;
         _targets = targets;
-        _single = new SurfaceShader(instanced: false);
-        _instanced = new SurfaceShader(instanced: true);
     }
 
-    /// <summary>The lights, eye, ambient colour and fog of the view about to be drawn, for both surface programs.</summary>
+    /// <summary>The lights, eye, ambient colour and fog of the view about to be drawn, for every surface program.</summary>
     public void BeginView(LightSetup lights, Vector3 cameraPosition, Core.Color ambient, Vector4 fog)
     {
-        _single.SetView(lights, cameraPosition, ambient, fog);
-        _instanced.SetView(lights, cameraPosition, ambient, fog);
-        // A view may draw into a texture that a material shows: the surface's texture is looked up again.
-        _singleMaterial = null;
-        _instancedMaterial = null;
+        _lights = lights;
+        _cameraPosition = cameraPosition;
+        _ambient = ambient;
+        _fog = fog;
+        for (int i = 0; i < _single.Length; i++)
+        {
+            BeginView(_single[i]);
+            BeginView(_instanced[i]);
+        }
+
+        BeginView(_baked);
     }
 
     /// <summary>Forgets every state but the surfaces, so the next request of each is applied.</summary>
@@ -54,17 +61,20 @@ internal sealed class RenderState : IDisposable
         _depthTest = _depthWrite = _culling = _cullFront = _colorBlend = null;
     }
 
-    /// <summary>The program's material to draw a surface of <paramref name="material"/> with, set up for it.</summary>
-    public Raylib_cs.Material Surface(Material material, bool instanced)
+    /// <summary>
+    /// The program's material to draw a surface of <paramref name="material"/> with, set up for it and for the
+    /// view's lamps in <paramref name="lightMask"/>; a <paramref name="baked"/> mesh carries its light itself.
+    /// </summary>
+    public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked)
     {
-        var shader = instanced ? _instanced : _single;
-        ref var current = ref instanced ? ref _instancedMaterial : ref _singleMaterial;
-        if (current != material)
+        var shader = baked && !instanced ? _baked ??= Compile(false, 0, true) : Variant(instanced, BitOperations.PopCount((uint)lightMask));
+        if (shader.CurrentMaterial != material)
         {
             shader.SetSurface(material, TextureOf(material), IsBottomUp(material));
-            current = material;
+            shader.CurrentMaterial = material;
         }
 
+        shader.SetLights(_lights!, lightMask);
         return shader.Material;
     }
 
@@ -162,8 +172,46 @@ internal sealed class RenderState : IDisposable
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
+        for (int i = 0; i < _single.Length; i++)
+        {
+            _single[i]?.Dispose();
+            _instanced[i]?.Dispose();
+        }
+
+        _baked?.Dispose();
+    }
+
+    /// <summary>The program with room for <paramref name="lamps"/> point lights: the smallest variant that holds them.</summary>
+    private SurfaceShader Variant(bool instanced, int lamps)
+    {
+        var variants = SurfaceShaderSource.PointLightVariants;
+        int v = 0;
+        while (variants[v] < lamps)
+        {
+            v++;
+        }
+
+        var programs = instanced ? _instanced : _single;
+        return programs[v] ??= Compile(instanced, variants[v], false);
+    }
+
+    private SurfaceShader Compile(bool instanced, int lamps, bool baked)
+    {
+        var shader = new SurfaceShader(instanced, lamps, baked);
+        BeginView(shader);
+        return shader;
+    }
+
+    private void BeginView(SurfaceShader? shader)
+    {
+        if (shader == null || _lights == null)
+        {
+            return;
+        }
+
+        shader.SetView(_lights, _cameraPosition, _ambient, _fog);
+        // A view may draw into a texture that a material shows: the surface's texture is looked up again.
+        shader.CurrentMaterial = null;
     }
 
     private static bool IsBottomUp(Material material) => material.Traits.UsesTexture && material.MainTexture is RenderTexture;

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Shatterhouse.Engine.Rendering.Backend;
 
-/// <summary>One compiled surface program (single or instanced) with its uniform locations and raylib material.</summary>
+/// <summary>
+/// One compiled surface program (single or instanced, for a fixed number of point lights or for baked light)
+/// with its uniform locations and raylib material. The lamps a draw uses are uploaded only when they differ
+/// from the last draw's with this program.
+/// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int _color;
@@ -13,17 +17,23 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int _ambient;
     private readonly int _cameraPosition;
     private readonly int _fog;
-    private readonly int _directionalCount;
     private readonly int _directionalDirection;
     private readonly int _directionalColor;
-    private readonly int _pointCount;
     private readonly int _pointPosition;
     private readonly int _pointColor;
     private readonly int _pointSpot;
+    private readonly Vector4[] _position;
+    private readonly Vector3[] _lightColor;
+    private readonly Vector4[] _spot;
+    private int _uploadedMask = -1;
 
-    public SurfaceShader(bool instanced)
+    public SurfaceShader(bool instanced, int pointLights, bool baked)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? SurfaceShaderSource.InstancedVertex : SurfaceShaderSource.Vertex, SurfaceShaderSource.Fragment);
+        PointLights = pointLights;
+        _position = new Vector4[Math.Max(1, pointLights)];
+        _lightColor = new Vector3[Math.Max(1, pointLights)];
+        _spot = new Vector4[Math.Max(1, pointLights)];
+        Shader = Raylib.LoadShaderFromMemory(instanced ? SurfaceShaderSource.InstancedVertex : SurfaceShaderSource.Vertex, SurfaceShaderSource.Fragment(pointLights, baked));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The surface shader did not compile; see the log above for the graphics driver's message.");
@@ -42,10 +52,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "u_ambient");
         _cameraPosition = Raylib.GetShaderLocation(Shader, "u_cameraPosition");
         _fog = Raylib.GetShaderLocation(Shader, "u_fog");
-        _directionalCount = Raylib.GetShaderLocation(Shader, "u_directionalCount");
         _directionalDirection = Raylib.GetShaderLocation(Shader, "u_directionalDirection");
         _directionalColor = Raylib.GetShaderLocation(Shader, "u_directionalColor");
-        _pointCount = Raylib.GetShaderLocation(Shader, "u_pointCount");
         _pointPosition = Raylib.GetShaderLocation(Shader, "u_pointPosition");
         _pointColor = Raylib.GetShaderLocation(Shader, "u_pointColor");
         _pointSpot = Raylib.GetShaderLocation(Shader, "u_pointSpot");
@@ -56,6 +64,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>How many point lights the program adds up.</summary>
+    public int PointLights { get; }
+
+    /// <summary>The material last set up, so a run of draws of one material sets it once.</summary>
+    public Material? CurrentMaterial { get; set; }
+
     /// <summary>raylib's material for this program; its texture map is pointed at each surface's texture.</summary>
     public Raylib_cs.Material Material { get; }
 
@@ -64,20 +78,53 @@ internal sealed unsafe class SurfaceShader : IDisposable
         SetVec3(_ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         SetVec3(_cameraPosition, cameraPosition);
         Raylib.SetShaderValue(Shader, _fog, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _directionalCount, lights.DirectionalCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointCount, lights.PointCount, ShaderUniformDataType.Int);
         fixed (Vector3* d = lights.DirectionalDirection)
         fixed (Vector3* dc = lights.DirectionalColor)
-        fixed (Vector4* p = lights.PointPosition)
-        fixed (Vector3* pc = lights.PointColor)
-        fixed (Vector4* ps = lights.PointSpot)
         {
             Raylib.SetShaderValueV(Shader, _directionalDirection, d, ShaderUniformDataType.Vec3, SurfaceShaderSource.MaxDirectionalLights);
             Raylib.SetShaderValueV(Shader, _directionalColor, dc, ShaderUniformDataType.Vec3, SurfaceShaderSource.MaxDirectionalLights);
-            Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec4, SurfaceShaderSource.MaxPointLights);
-            Raylib.SetShaderValueV(Shader, _pointColor, pc, ShaderUniformDataType.Vec3, SurfaceShaderSource.MaxPointLights);
-            Raylib.SetShaderValueV(Shader, _pointSpot, ps, ShaderUniformDataType.Vec4, SurfaceShaderSource.MaxPointLights);
         }
+
+        _uploadedMask = -1;
+    }
+
+    /// <summary>The view's lamps picked by <paramref name="mask"/> (see <see cref="LightSetup.MaskFor"/>), unused slots dark.</summary>
+    public void SetLights(LightSetup lights, int mask)
+    {
+        if (PointLights == 0 || mask == _uploadedMask)
+        {
+            return;
+        }
+
+        int slot = 0;
+        for (int i = 0; i < lights.PointCount && slot < PointLights; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                _position[slot] = lights.PointPosition[i];
+                _lightColor[slot] = lights.PointColor[i];
+                _spot[slot] = lights.PointSpot[i];
+                slot++;
+            }
+        }
+
+        for (; slot < PointLights; slot++)
+        {
+            _position[slot] = new Vector4(0, 0, 0, 1f);
+            _lightColor[slot] = Vector3.Zero;
+            _spot[slot] = Vector4.Zero;
+        }
+
+        fixed (Vector4* p = _position)
+        fixed (Vector3* pc = _lightColor)
+        fixed (Vector4* ps = _spot)
+        {
+            Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec4, PointLights);
+            Raylib.SetShaderValueV(Shader, _pointColor, pc, ShaderUniformDataType.Vec3, PointLights);
+            Raylib.SetShaderValueV(Shader, _pointSpot, ps, ShaderUniformDataType.Vec4, PointLights);
+        }
+
+        _uploadedMask = mask;
     }
 
     /// <summary>

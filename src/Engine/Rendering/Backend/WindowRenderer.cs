@@ -87,7 +87,8 @@ public sealed unsafe class WindowRenderer : IDisposable
         int width = Math.Max(1, _world.Screen.Width), height = Math.Max(1, _world.Screen.Height);
         float renderScale = Math.Clamp(quality.RenderScale, 0.1f, 1f);
         RenderTexture? picture = null;
-        if (renderScale < 0.999f || NeedsPictureBelow(quality))
+        // Menus without a 3D view draw straight into the window: a smaller picture would only cost a copy.
+        if (_windowCameras.Count > 0 && (renderScale < 0.999f || NeedsPictureBelow(quality)))
         {
             picture = _blitter.GetTemporary(Math.Max(1, (int)MathF.Round(width * renderScale)), Math.Max(1, (int)MathF.Round(height * renderScale)));
             _targets.Bind(picture);
@@ -210,16 +211,17 @@ public sealed unsafe class WindowRenderer : IDisposable
         var viewModelProjection = Camera.Perspective(camera.FieldOfView, aspect, Camera.ViewModelNearClip, camera.FarClip);
         var viewModelFrustum = Frustum.FromViewProjection(view * viewModelProjection);
         var cameraPosition = camera.Transform.Position;
-        _lights.Pick(scene.Lights, cameraPosition, frustum, camera.CullingMask, quality.MaxPointLights);
+        // The view keeps the lamps that matter most; each draw then takes the few of them that reach it.
+        _lights.Pick(scene.Lights, cameraPosition, frustum, camera.CullingMask);
         _pointLights += _lights.PointCount;
         var settings = RenderSettings.For(_world);
-        var fog = settings.FogEnabled && settings.FogDensity > 0
+        var fog = quality.Fog && settings.FogEnabled && settings.FogDensity > 0
             ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity)
             : Vector4.Zero;
         _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
-        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition);
+        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance);
         DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
         if (!_drawLists.ViewModel.IsEmpty)
         {
@@ -343,13 +345,15 @@ public sealed unsafe class WindowRenderer : IDisposable
         while (start < opaque.Count)
         {
             long key = opaque[start].Key;
+            int lamps = opaque[start].LightMask;
             int end = start + 1;
-            while (end < opaque.Count && opaque[end].Key == key)
+            while (end < opaque.Count && opaque[end].Key == key && opaque[end].LightMask == lamps)
             {
                 end++;
             }
 
-            if (end - start >= InstancingThreshold)
+            // Baked light is in the vertex colours, which only the single-draw program reads that way.
+            if (end - start >= InstancingThreshold && !opaque[start].Mesh!.BakedLighting)
             {
                 DrawInstanced(opaque, start, end - start);
             }
@@ -407,7 +411,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     private void DrawSingle(in DrawItem item)
     {
         var gpu = _gpu.Get(item.Mesh!);
-        var material = _state.Surface(item.Material!, instanced: false);
+        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting);
         var transform = Matrix4x4.Transpose(item.World);
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
@@ -421,7 +425,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var first = opaque[start];
         var gpu = _gpu.Get(first.Mesh!);
-        var material = _state.Surface(first.Material!, instanced: true);
+        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false);
         if (_instances.Length < count)
         {
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];

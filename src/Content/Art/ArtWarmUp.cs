@@ -1,0 +1,45 @@
+using Shatterhouse.Content.Audio;
+using Shatterhouse.Content.Maps;
+
+namespace Shatterhouse.Content.Art;
+
+/// <summary>
+/// Makes the art the first screens need (the menu music, the surface and menu pictures) on background threads
+/// as a run starts, while the window opens, so the first scene finds it ready instead of painting and
+/// synthesizing it itself; reading every map layout once readies the JSON reader the same way. The art is made
+/// once per run behind lazy values, so a scene that needs a piece before it is done waits for that piece, and
+/// a failure shows there, as it would without the warm-up.
+/// </summary>
+public static class ArtWarmUp
+{
+    private static int _started;
+
+    /// <summary>Starts the work once per run; later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            return;
+        }
+
+        // The longest first: the menu music alone takes about as long as opening the window.
+        Task.Run(static () => _ = SoundLibrary.MenuMusic);
+        Task.Run(static () =>
+        {
+            _ = MenuArt.Background;
+            _ = MenuArt.SideShade;
+            _ = MenuArt.BottomShade;
+            foreach (string surface in SurfaceLibrary.Names)
+            {
+                SurfaceLibrary.CreateMaterial(surface);
+            }
+        });
+        Task.Run(static () =>
+        {
+            foreach (var map in MapCatalog.All)
+            {
+                MapLayoutReader.Load(map.Scene);
+            }
+        });
+    }
+}
