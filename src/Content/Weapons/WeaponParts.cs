@@ -89,6 +89,16 @@ internal static class WeaponParts
         weapon.muzzleLightObj = glow;
     }
 
+    /// <summary>The ejection port at <paramref name="port"/> on the model: each shot throws a case out of it to the right.</summary>
+    public static void ShellEject(WeaponBehavior weapon, Vector3 port, float force = 0.3f)
+    {
+        var point = weapon.World.CreateObject("Shell Eject", weapon.weaponMesh!.Transform);
+        point.Transform.LocalPosition = port;
+        weapon.shellEjectPosition = point.Transform;
+        weapon.spawnShell = true;
+        weapon.shellForce = force;
+    }
+
     /// <summary>The right hand closed round a grip at <paramref name="at"/>, the forearm running back and down out of view.</summary>
     public static void Hand(FurnitureParts parts, Vector3 at, float tilt = 0f)
     {

@@ -1,5 +1,6 @@
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Weapons;
@@ -40,6 +41,8 @@ public static class WeaponSet
             Hand(level, record.ObjectName, weapon);
         }
 
+        ArmShells(holder.World, weapons);
+        avatar.WeaponEffectsComponent = ImpactEffects(avatar.SceneObject);
         if (weapons.weaponOrder.Count > 0)
         {
             weapons.weaponOrder[0].GetComponent<WeaponBehavior>()!.haveWeapon = true;
@@ -47,6 +50,45 @@ public static class WeaponSet
 
         avatar.PlayerWeaponsComponent = weapons;
         return weapons;
+    }
+
+    /// <summary>The guns that throw cases take them from the scene's shell pool; without a pool they throw none.</summary>
+    private static void ArmShells(World world, PlayerWeapons weapons)
+    {
+        int pool = -2;
+        foreach (var obj in weapons.weaponOrder)
+        {
+            var weapon = obj.GetComponent<WeaponBehavior>()!;
+            if (!weapon.spawnShell)
+            {
+                continue;
+            }
+
+            if (pool == -2)
+            {
+                pool = ShellPrefab.Register(world);
+            }
+
+            weapon.spawnShell = pool >= 0;
+            weapon.shellRBPoolIndex = Math.Max(pool, 0);
+        }
+    }
+
+    /// <summary>The puffs, sounds and bullet holes of hits, per surface, on the player.</summary>
+    private static SurfaceHitEffects ImpactEffects(SceneObject player)
+    {
+        var effects = player.AddComponent<SurfaceHitEffects>();
+        effects.impactSounds[(int)SurfaceKind.Plaster] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Wood] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Glass] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Ceramic] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Metal] = Audio.SoundLibrary.MetalHit;
+        effects.impactSounds[(int)SurfaceKind.Plastic] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Fabric] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Paper] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Flesh] = Audio.SoundLibrary.Hit;
+        effects.meleeImpactSound = Audio.SoundLibrary.Hit;
+        return effects;
     }
 
     /// <summary>Puts the weapon in the level's field of its name, where the hand-out finds it.</summary>

@@ -38,7 +38,7 @@ public sealed class PlayerAvatar : Component
 
     /// <summary>The impact-effects service.</summary>
     [Optional]
-    public Component? WeaponEffectsComponent;
+    public SurfaceHitEffects? WeaponEffectsComponent;
     public WeaponMount? WeaponPivotComponent;
     public CameraRig? CameraControlComponent;
 
