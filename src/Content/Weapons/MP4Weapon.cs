@@ -69,6 +69,7 @@ internal static class MP4Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.028f, 3.5f, 0.12f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.8f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.084f, -0.13f);
         WeaponParts.ShellEject(weapon, new Vector3(0.019f, 0.04f, 0.05f));
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.028f, 0.53f), 0.18f);
         return weapon.SceneObject;

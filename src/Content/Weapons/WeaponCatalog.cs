@@ -63,6 +63,7 @@ public static class WeaponCatalog
         new()
         {
             ObjectName = "Sniper", Slot = 7, OwnershipKey = StoredKeys.Sniper, VideoLock = 4,
+            Prefab = SniperWeapon.Build,
             Ammo = new(StoredKeys.SniperAmmo, 5, 1000, 800), Damage = new(StoredKeys.SniperDamage, 2, 500, 900),
             Shop = new(ShopScreen.Firearms, "Sniper", 7, "BuySniper", 15000, "Sniperlock"),
         },

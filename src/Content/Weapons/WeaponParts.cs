@@ -89,6 +89,17 @@ internal static class WeaponParts
         weapon.muzzleLightObj = glow;
     }
 
+    /// <summary>
+    /// Aiming brings the sight line, <paramref name="sightHeight"/> above the model's origin, onto the middle of the
+    /// view, the model moved <paramref name="reach"/> forward; a long gun comes back until its stock runs past the cheek, out of view.
+    /// </summary>
+    public static void Sights(WeaponBehavior weapon, Vector3 rest, float sightHeight, float reach)
+    {
+        weapon.weaponZoomXPosition = -rest.X;
+        weapon.weaponZoomYPosition = -(rest.Y + sightHeight);
+        weapon.weaponZoomZPosition = reach;
+    }
+
     /// <summary>The ejection port at <paramref name="port"/> on the model: each shot throws a case out of it to the right.</summary>
     public static void ShellEject(WeaponBehavior weapon, Vector3 port, float force = 0.3f)
     {

@@ -348,7 +348,8 @@ public sealed class PlayerAvatar : Component
                 ToggleBulletTime();
             }
 
-            zoomed = input.zoomHold && FPSWalkerComponent is not { sprintActive: true } && FPSWalkerComponent is not { hideWeapon: true };
+            zoomed = input.zoomHold && FPSWalkerComponent is not { sprintActive: true } && FPSWalkerComponent is not { hideWeapon: true }
+                && WeaponBehaviorComponent is not { canZoom: false } && IronsightsComponent is not { reloading: true };
             if (input.usePress && hitPoints >= 1f)
             {
                 Use();
