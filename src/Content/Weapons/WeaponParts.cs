@@ -100,6 +100,24 @@ internal static class WeaponParts
         weapon.weaponZoomZPosition = reach;
     }
 
+    /// <summary>
+    /// A guard: aiming brings the weapon up to <paramref name="guard"/> (the weapon object's place under the holder) and
+    /// rolls it <paramref name="roll"/> degrees about the line of sight through the hand, where the roll pivots.
+    /// </summary>
+    public static void Guard(WeaponBehavior weapon, Vector3 angles, Vector3 guard, float roll)
+    {
+        weapon.zoomIsBlock = true;
+        weapon.canZoom = true;
+        weapon.weaponZoomXPosition = guard.X;
+        weapon.weaponZoomYPosition = guard.Y;
+        weapon.weaponZoomZPosition = guard.Z;
+        weapon.blockRoll = roll;
+        var pivot = weapon.World.CreateObject("Roll Pivot", weapon.weaponMesh!.Transform);
+        // Undo the model's own turn, so the pivot looks straight down the view.
+        pivot.Transform.LocalRotation = Quaternion.Inverse(Rotations.Euler(angles.X, angles.Y, angles.Z));
+        weapon.shotOrigin = pivot.Transform;
+    }
+
     /// <summary>The ejection port at <paramref name="port"/> on the model: each shot throws a case out of it to the right.</summary>
     public static void ShellEject(WeaponBehavior weapon, Vector3 port, float force = 0.3f)
     {
