@@ -96,7 +96,7 @@ public static class WeaponCatalog
         },
         new() { ObjectName = "FragGrenade2", Slot = 13, VideoLock = GrenadeLock },
         new() { ObjectName = "FragGrenade3", Slot = 14, VideoLock = GrenadeLock },
-        new() { ObjectName = "Minigun", Slot = 15 },
+        new() { ObjectName = "Minigun", Slot = 15, Prefab = MinigunWeapon.Build },
         new() { ObjectName = "Rpg", Slot = 16 },
     };
 }
