@@ -118,6 +118,39 @@ internal static class WeaponParts
         weapon.shotOrigin = pivot.Transform;
     }
 
+    /// <summary>
+    /// A torch at <paramref name="lens"/> on the model, off at the start: the flashlight key switches its beam and the
+    /// glow on the lens, with a click.
+    /// </summary>
+    public static void Flashlight(WeaponBehavior weapon, Vector3 lens)
+    {
+        var world = weapon.World;
+        var mesh = weapon.weaponMesh!.Transform;
+        var aim = world.CreateObject("Torch", mesh);
+        aim.Transform.LocalPosition = lens;
+        var beam = world.CreateObject("Torch Beam", mesh);
+        beam.Transform.LocalPosition = lens;
+        var spot = beam.AddComponent<Light>();
+        spot.Kind = LightKind.Spot;
+        spot.Color = new Color(1f, 0.96f, 0.86f);
+        spot.Intensity = 1.6f;
+        spot.Range = 22f;
+        spot.SpotAngle = 38f;
+        var glow = world.CreateObject("Torch Glow", mesh);
+        glow.Transform.LocalPosition = lens + new Vector3(0, 0, 0.03f);
+        var point = glow.AddComponent<Light>();
+        point.Color = spot.Color;
+        point.Intensity = 0.6f;
+        point.Range = 1.2f;
+        weapon.useLight = true;
+        weapon.lightOn = false;
+        weapon.lightBaseObj = aim.Transform;
+        weapon.spot = spot;
+        weapon.point = point;
+        spot.Enabled = false;
+        point.Enabled = false;
+    }
+
     /// <summary>The ejection port at <paramref name="port"/> on the model: each shot throws a case out of it to the right.</summary>
     public static void ShellEject(WeaponBehavior weapon, Vector3 port, float force = 0.3f)
     {
