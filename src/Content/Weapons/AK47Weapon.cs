@@ -65,6 +65,8 @@ internal static class AK47Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.035f, 5f, 0.14f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 2f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.074f, -0.14f);
+        WeaponParts.ShellEject(weapon, new Vector3(0.02f, 0.04f, 0.06f));
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.03f, 0.56f), 0.2f);
         return weapon.SceneObject;
     }

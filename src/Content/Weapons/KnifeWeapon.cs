@@ -22,6 +22,8 @@ internal static class KnifeWeapon
         parts.Box(new Vector3(0, 0.016f, 0.1f), new Vector3(0.005f, 0.004f, 0.09f), Color.FromHex("#b9bec6"));
         WeaponParts.Hand(parts, new Vector3(0, 0, -0.02f));
         var weapon = WeaponParts.Weapon(world, parent, "Knife", parts, Rest, Angles, pistolSprint: true);
+        // A knife has no sights to look down.
+        weapon.canZoom = false;
 
         weapon.meleeSwingDelay = 0.14f;
         weapon.doReload = false;

@@ -61,6 +61,8 @@ internal static class M1911Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.045f, 9f, 0.22f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.3f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.062f, -0.04f);
+        WeaponParts.ShellEject(weapon, new Vector3(0.016f, 0.05f, 0.06f), 0.25f);
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.04f, 0.2f), 0.13f);
         return weapon.SceneObject;
     }

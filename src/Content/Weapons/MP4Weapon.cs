@@ -3,14 +3,18 @@ using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Rendering;
 
 namespace Shatterhouse.Content.Weapons;
 
-/// <summary>The M4 carbine: a flat-top rifle with a carry handle, steadier and quicker than the AK, semi or automatic.</summary>
+/// <summary>The M4 carbine: a rifle with a carry handle and a rail torch, steadier and quicker than the AK, semi or automatic.</summary>
 internal static class MP4Weapon
 {
     private static readonly Vector3 Rest = new(0.13f, -0.16f, 0.33f);
     private static readonly Vector3 Angles = new(0, -2f, 0);
+
+    /// <summary>The lens of the rail torch.</summary>
+    private static readonly Vector3 Torch = new(0.034f, 0.02f, 0.36f);
 
     public static SceneObject Build(World world, Transform? parent)
     {
@@ -35,9 +39,15 @@ internal static class MP4Weapon
         parts.Box(new Vector3(0, 0.005f, 0.035f), new Vector3(0.02f, 0.004f, 0.04f), WeaponParts.Polymer);
         parts.Cylinder(new Vector3(0, 0.04f, -0.1f), 0.013f, 0.14f, new Vector3(90f, 0, 0), WeaponParts.Gunmetal);
         parts.Box(new Vector3(0, 0.025f, -0.16f), new Vector3(0.034f, 0.07f, 0.1f), WeaponParts.Polymer);
+        // The torch clamped to the right of the handguard.
+        parts.Cylinder(Torch - new Vector3(0, 0, 0.035f), 0.011f, 0.07f, new Vector3(90f, 0, 0), WeaponParts.Gunmetal);
+        parts.Cylinder(Torch, 0.014f, 0.012f, new Vector3(90f, 0, 0), WeaponParts.Blued);
+        parts.Cylinder(Torch + new Vector3(0, 0, 0.007f), 0.011f, 0.002f, new Vector3(90f, 0, 0), Color.FromHex("#f4f0dc"));
+        parts.Box(Torch + new Vector3(-0.012f, 0, -0.03f), new Vector3(0.012f, 0.012f, 0.03f), WeaponParts.Gunmetal);
         WeaponParts.Hand(parts, new Vector3(0.002f, -0.028f, -0.018f), -20f);
         WeaponParts.SupportHand(parts, new Vector3(0, 0.01f, 0.27f));
         var weapon = WeaponParts.Weapon(world, parent, "MP4", parts, Rest, Angles, pistolSprint: false);
+        WeaponParts.Flashlight(weapon, Torch + new Vector3(0, 0, 0.01f));
 
         weapon.fireModeSelectable = true;
         weapon.damage = 24;
@@ -69,6 +79,8 @@ internal static class MP4Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.028f, 3.5f, 0.12f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.8f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.084f, -0.13f);
+        WeaponParts.ShellEject(weapon, new Vector3(0.019f, 0.04f, 0.05f));
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.028f, 0.53f), 0.18f);
         return weapon.SceneObject;
     }

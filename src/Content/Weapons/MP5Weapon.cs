@@ -64,6 +64,8 @@ internal static class MP5Weapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.02f, 2.5f, 0.1f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.6f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.086f, -0.13f);
+        WeaponParts.ShellEject(weapon, new Vector3(0.02f, 0.04f, 0.05f));
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.03f, 0.36f), 0.15f);
         return weapon.SceneObject;
     }

@@ -63,6 +63,8 @@ internal static class ShotgunWeapon
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.08f, 14f, 0.7f));
         clips.AddClip(WeaponClips.ShellReload(Rest, Angles, 0.5f));
         clips.AddClip(WeaponClips.Melee(Rest, Angles));
+        WeaponParts.Sights(weapon, Rest, 0.052f, -0.15f);
+        WeaponParts.ShellEject(weapon, new Vector3(0.024f, 0.034f, 0.04f), 0.35f);
         WeaponParts.MuzzleFlash(weapon, new Vector3(0, 0.035f, 0.61f), 0.24f);
         return weapon.SceneObject;
     }

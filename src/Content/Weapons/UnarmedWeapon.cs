@@ -20,6 +20,8 @@ internal static class UnarmedWeapon
         parts.Box(new Vector3(0, 0.012f, 0.045f), new Vector3(0.066f, 0.03f, 0.02f), WeaponParts.Skin);
         parts.Box(new Vector3(-0.036f, -0.005f, 0.012f), new Vector3(0.018f, 0.03f, 0.05f), WeaponParts.Skin);
         var weapon = WeaponParts.Weapon(world, parent, "Unarmed", parts, Rest, Angles, pistolSprint: true);
+        // Bare hands have no sights to look down.
+        weapon.canZoom = false;
 
         // A melee weapon that keeps no ammunition: it punches as long as the player has hands.
         weapon.meleeSwingDelay = 0.09f;

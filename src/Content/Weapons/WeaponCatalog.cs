@@ -63,6 +63,7 @@ public static class WeaponCatalog
         new()
         {
             ObjectName = "Sniper", Slot = 7, OwnershipKey = StoredKeys.Sniper, VideoLock = 4,
+            Prefab = SniperWeapon.Build,
             Ammo = new(StoredKeys.SniperAmmo, 5, 1000, 800), Damage = new(StoredKeys.SniperDamage, 2, 500, 900),
             Shop = new(ShopScreen.Firearms, "Sniper", 7, "BuySniper", 15000, "Sniperlock"),
         },
@@ -75,16 +76,18 @@ public static class WeaponCatalog
         new()
         {
             ObjectName = "Shield", Slot = 9, OwnershipKey = StoredKeys.Shield, VideoLock = 6,
+            Prefab = ShieldWeapon.Build,
             Damage = new(StoredKeys.ShieldDamage, 5, 100, 900),
             Shop = new(ShopScreen.SecondWeapons, "Shield", 13, "BuyShield", 12000, "Shieldlock"),
         },
         new()
         {
             ObjectName = "Katana", Slot = 10, OwnershipKey = StoredKeys.Katana, VideoLock = 7,
+            Prefab = KatanaWeapon.Build,
             Damage = new(StoredKeys.KatanaDamage, 5, 100, 500),
             Shop = new(ShopScreen.SecondWeapons, "Katana", 9, "BuyKatana", 4000, "Katanalock"),
         },
-        new() { ObjectName = "Baseball", Slot = 11, VideoLock = 7 },
+        new() { ObjectName = "Baseball", Slot = 11, VideoLock = 7, Prefab = BaseballWeapon.Build },
         new()
         {
             ObjectName = "FragGrenade", Slot = 12, OwnershipKey = StoredKeys.Grenade, VideoLock = GrenadeLock,
@@ -93,7 +96,7 @@ public static class WeaponCatalog
         },
         new() { ObjectName = "FragGrenade2", Slot = 13, VideoLock = GrenadeLock },
         new() { ObjectName = "FragGrenade3", Slot = 14, VideoLock = GrenadeLock },
-        new() { ObjectName = "Minigun", Slot = 15 },
+        new() { ObjectName = "Minigun", Slot = 15, Prefab = MinigunWeapon.Build },
         new() { ObjectName = "Rpg", Slot = 16 },
     };
 }

@@ -71,5 +71,10 @@ internal static class WeaponClips
             .AddPositionCurve(string.Empty, Interpolation.Smooth, (0f, rest), (0.09f, rest + new Vector3(side * 0.12f, 0.06f, 0.36f)), (0.32f, rest))
             .AddEulerCurve(string.Empty, Interpolation.Smooth, (0f, angles), (0.09f, angles + new Vector3(-8f, side * 12f, 0)), (0.32f, angles));
 
+    /// <summary>The minigun's barrel cluster turning by one barrel a shot: six barrels, so a sixth of a turn.</summary>
+    public static AnimationClip BarrelTurn(float length) =>
+        Clip("MG_Weapon_Shooting", length)
+            .AddEulerCurve(string.Empty, Interpolation.Linear, (0f, Vector3.Zero), (length, new Vector3(0, 0, 60f)));
+
     private static AnimationClip Clip(string name, float length) => new(name, length) { WrapMode = WrapMode.ClampForever };
 }

@@ -89,6 +89,78 @@ internal static class WeaponParts
         weapon.muzzleLightObj = glow;
     }
 
+    /// <summary>
+    /// Aiming brings the sight line, <paramref name="sightHeight"/> above the model's origin, onto the middle of the
+    /// view, the model moved <paramref name="reach"/> forward; a long gun comes back until its stock runs past the cheek, out of view.
+    /// </summary>
+    public static void Sights(WeaponBehavior weapon, Vector3 rest, float sightHeight, float reach)
+    {
+        weapon.weaponZoomXPosition = -rest.X;
+        weapon.weaponZoomYPosition = -(rest.Y + sightHeight);
+        weapon.weaponZoomZPosition = reach;
+    }
+
+    /// <summary>
+    /// A guard: aiming brings the weapon up to <paramref name="guard"/> (the weapon object's place under the holder) and
+    /// rolls it <paramref name="roll"/> degrees about the line of sight through the hand, where the roll pivots.
+    /// </summary>
+    public static void Guard(WeaponBehavior weapon, Vector3 angles, Vector3 guard, float roll)
+    {
+        weapon.zoomIsBlock = true;
+        weapon.canZoom = true;
+        weapon.weaponZoomXPosition = guard.X;
+        weapon.weaponZoomYPosition = guard.Y;
+        weapon.weaponZoomZPosition = guard.Z;
+        weapon.blockRoll = roll;
+        var pivot = weapon.World.CreateObject("Roll Pivot", weapon.weaponMesh!.Transform);
+        // Undo the model's own turn, so the pivot looks straight down the view.
+        pivot.Transform.LocalRotation = Quaternion.Inverse(Rotations.Euler(angles.X, angles.Y, angles.Z));
+        weapon.shotOrigin = pivot.Transform;
+    }
+
+    /// <summary>
+    /// A torch at <paramref name="lens"/> on the model, off at the start: the flashlight key switches its beam and the
+    /// glow on the lens, with a click.
+    /// </summary>
+    public static void Flashlight(WeaponBehavior weapon, Vector3 lens)
+    {
+        var world = weapon.World;
+        var mesh = weapon.weaponMesh!.Transform;
+        var aim = world.CreateObject("Torch", mesh);
+        aim.Transform.LocalPosition = lens;
+        var beam = world.CreateObject("Torch Beam", mesh);
+        beam.Transform.LocalPosition = lens;
+        var spot = beam.AddComponent<Light>();
+        spot.Kind = LightKind.Spot;
+        spot.Color = new Color(1f, 0.96f, 0.86f);
+        spot.Intensity = 1.6f;
+        spot.Range = 22f;
+        spot.SpotAngle = 38f;
+        var glow = world.CreateObject("Torch Glow", mesh);
+        glow.Transform.LocalPosition = lens + new Vector3(0, 0, 0.03f);
+        var point = glow.AddComponent<Light>();
+        point.Color = spot.Color;
+        point.Intensity = 0.6f;
+        point.Range = 1.2f;
+        weapon.useLight = true;
+        weapon.lightOn = false;
+        weapon.lightBaseObj = aim.Transform;
+        weapon.spot = spot;
+        weapon.point = point;
+        spot.Enabled = false;
+        point.Enabled = false;
+    }
+
+    /// <summary>The ejection port at <paramref name="port"/> on the model: each shot throws a case out of it to the right.</summary>
+    public static void ShellEject(WeaponBehavior weapon, Vector3 port, float force = 0.3f)
+    {
+        var point = weapon.World.CreateObject("Shell Eject", weapon.weaponMesh!.Transform);
+        point.Transform.LocalPosition = port;
+        weapon.shellEjectPosition = point.Transform;
+        weapon.spawnShell = true;
+        weapon.shellForce = force;
+    }
+
     /// <summary>The right hand closed round a grip at <paramref name="at"/>, the forearm running back and down out of view.</summary>
     public static void Hand(FurnitureParts parts, Vector3 at, float tilt = 0f)
     {

@@ -1,5 +1,7 @@
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Weapons;
@@ -27,12 +29,22 @@ public static class WeaponSet
         weapons.changesnd = Audio.SoundLibrary.WeaponSwitch;
         weapons.shadeColor = new Color(0.55f, 0.55f, 0.6f);
         weapons.waterMuzzleFlashColor = new Color(0.6f, 0.8f, 1f);
+        int lastBuilt = LastBuiltSlot();
         foreach (var record in WeaponCatalog.All)
         {
-            // The order is the slot; it ends where the first weapon not built yet would stand.
-            if (record.Prefab == null || record.Slot != weapons.weaponOrder.Count)
+            // The order is the slot, up to the last weapon built; a slot whose weapon is not built yet stays empty
+            // (an object with no weapon on it, never handed out or drawn), so the slots after it keep their numbers.
+            if (record.Slot > lastBuilt || record.Slot != weapons.weaponOrder.Count)
             {
                 break;
+            }
+
+            if (record.Prefab == null)
+            {
+                var empty = holder.World.CreateObject(record.ObjectName + " (empty slot)", holder.Transform);
+                empty.SetActive(false);
+                weapons.weaponOrder.Add(empty);
+                continue;
             }
 
             var weapon = record.Prefab(holder.World, holder.Transform);
@@ -40,6 +52,9 @@ public static class WeaponSet
             Hand(level, record.ObjectName, weapon);
         }
 
+        ArmShells(holder.World, weapons);
+        avatar.WeaponEffectsComponent = ImpactEffects(avatar.SceneObject);
+        avatar.blockParticles = BlockSparks(avatar.SceneObject);
         if (weapons.weaponOrder.Count > 0)
         {
             weapons.weaponOrder[0].GetComponent<WeaponBehavior>()!.haveWeapon = true;
@@ -47,6 +62,80 @@ public static class WeaponSet
 
         avatar.PlayerWeaponsComponent = weapons;
         return weapons;
+    }
+
+    /// <summary>The guns that throw cases take them from the scene's shell pool; without a pool they throw none.</summary>
+    private static void ArmShells(World world, PlayerWeapons weapons)
+    {
+        int pool = -2;
+        foreach (var obj in weapons.weaponOrder)
+        {
+            if (obj.GetComponent<WeaponBehavior>() is not { spawnShell: true } weapon)
+            {
+                continue;
+            }
+
+            if (pool == -2)
+            {
+                pool = ShellPrefab.Register(world);
+            }
+
+            weapon.spawnShell = pool >= 0;
+            weapon.shellRBPoolIndex = Math.Max(pool, 0);
+        }
+    }
+
+    private static int LastBuiltSlot()
+    {
+        int last = -1;
+        foreach (var record in WeaponCatalog.All)
+        {
+            if (record.Prefab != null)
+            {
+                last = Math.Max(last, record.Slot);
+            }
+        }
+
+        return last;
+    }
+
+    /// <summary>The sparks of a blow met by a guard, thrown towards the eye.</summary>
+    private static ParticleSystem BlockSparks(SceneObject player)
+    {
+        var sparks = player.World.CreateObject("Block Sparks", player.Transform).AddComponent<ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        sparks.Loop = false;
+        sparks.Emitting = false;
+        sparks.SimulationSpace = ParticleSimulationSpace.World;
+        sparks.Shape = ParticleShape.Cone;
+        sparks.ShapeAngle = 60;
+        sparks.ShapeRadius = 0.05f;
+        sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
+        sparks.StartSpeed = new FloatRange(1.5f, 4f);
+        sparks.StartSize = new FloatRange(0.008f, 0.02f);
+        sparks.StartColor = new Color(1f, 0.85f, 0.45f);
+        sparks.Gravity = 1f;
+        sparks.MaxParticles = 40;
+        sparks.Material = new Material("Particles/Additive") { Name = "Block sparks" };
+        sparks.Stop();
+        return sparks;
+    }
+
+    /// <summary>The puffs, sounds and bullet holes of hits, per surface, on the player.</summary>
+    private static SurfaceHitEffects ImpactEffects(SceneObject player)
+    {
+        var effects = player.AddComponent<SurfaceHitEffects>();
+        effects.impactSounds[(int)SurfaceKind.Plaster] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Wood] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Glass] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Ceramic] = Audio.SoundLibrary.BulletImpact;
+        effects.impactSounds[(int)SurfaceKind.Metal] = Audio.SoundLibrary.MetalHit;
+        effects.impactSounds[(int)SurfaceKind.Plastic] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Fabric] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Paper] = Audio.SoundLibrary.Hit;
+        effects.impactSounds[(int)SurfaceKind.Flesh] = Audio.SoundLibrary.Hit;
+        effects.meleeImpactSound = Audio.SoundLibrary.Hit;
+        return effects;
     }
 
     /// <summary>Puts the weapon in the level's field of its name, where the hand-out finds it.</summary>

@@ -34,6 +34,9 @@ public sealed class AimSights : Component
     /// <summary>How fast the weapon settles at its hand position, per second.</summary>
     public float settleRate = 10f;
 
+    /// <summary>The zoom sensitivity that leaves the look speed as it is: the default of a weapon's setting.</summary>
+    private const float ZoomSensitivityNeutral = 0.3f;
+
     private float _lastYaw;
 
     protected override void OnStarted() => _lastYaw = look?.inputX ?? 0f;
@@ -52,15 +55,28 @@ public sealed class AimSights : Component
         side += (target - side) * MathF.Min(1f, 10f * Time.DeltaTime);
     }
 
-    /// <summary>Eases the weapon to its hand position, lowered while switching or climbing.</summary>
+    /// <summary>The current weapon is held at its sights (or, for a blocking weapon, up in its guard).</summary>
+    public bool Aiming => WeaponBehaviorComponent is { canZoom: true, FPSPlayerComponent.zoomed: true };
+
+    /// <summary>Eases the weapon to its hand position, at the sights while aiming, lowered while switching or climbing.</summary>
     private void SettleGun()
     {
-        if (gun == null || WeaponBehaviorComponent is not { } weapon)
+        var weapon = WeaponBehaviorComponent;
+        if (look != null)
+        {
+            // A scope magnifies the view: the mouse turns it less so the aim stays as steady on screen.
+            look.sensitivityScale = Aiming && weapon is { zoomIsBlock: false } ? weapon.zoomSensitivity / ZoomSensitivityNeutral : 1f;
+        }
+
+        if (gun == null || weapon == null)
         {
             return;
         }
 
-        var hand = new Vector3(weapon.weaponUnzoomXPosition, weapon.weaponUnzoomYPosition + switchMove + climbMove, weapon.weaponUnzoomZPosition);
+        var hand = Aiming
+            ? new Vector3(weapon.weaponZoomXPosition, weapon.weaponZoomYPosition, weapon.weaponZoomZPosition)
+            : new Vector3(weapon.weaponUnzoomXPosition, weapon.weaponUnzoomYPosition, weapon.weaponUnzoomZPosition);
+        hand.Y += switchMove + climbMove;
         var at = gun.Transform.LocalPosition;
         gun.Transform.LocalPosition = at + ((hand - at) * MathF.Min(1f, settleRate * Time.DeltaTime));
     }

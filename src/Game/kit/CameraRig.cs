@@ -15,6 +15,9 @@ public sealed class CameraRig : Component
     private const float KickRecovery = 7f;
     private const float BobRecovery = 8f;
 
+    /// <summary>How fast the view zooms in and out, per second.</summary>
+    private const float ZoomRate = 12f;
+
     public SceneObject? playerObj;
     public SceneObject? weaponObj;
     public PlayerAvatar? FPSPlayerComponent;
@@ -43,6 +46,17 @@ public sealed class CameraRig : Component
     private bool _wasGrounded = true;
     private float _lastFallSpeed;
     private Camera? _camera;
+    private float _zoomFov;
+
+    /// <summary>The view narrows to the current weapon's zoom while aiming through its sights, and widens back after.</summary>
+    private float FieldOfView(float normal)
+    {
+        var weapon = FPSPlayerComponent?.WeaponBehaviorComponent;
+        bool zooming = weapon is { canZoom: true, zoomIsBlock: false } && FPSPlayerComponent is { zoomed: true };
+        float wanted = zooming ? MathF.Min(normal, weapon!.zoomFOV) : normal;
+        _zoomFov = _zoomFov <= 0f ? wanted : _zoomFov + ((wanted - _zoomFov) * MathF.Min(1f, ZoomRate * Time.UnscaledDeltaTime));
+        return _zoomFov;
+    }
 
     /// <summary>Turns the view by these degrees (down, right) at once; the rig eases it back.</summary>
     public void Kick(float pitch, float yaw) => _kick += new Vector2(pitch, yaw);
@@ -89,7 +103,7 @@ public sealed class CameraRig : Component
 
         if (_camera != null)
         {
-            _camera.FieldOfView = LookOptions.For(World).FieldOfView;
+            _camera.FieldOfView = FieldOfView(LookOptions.For(World).FieldOfView);
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class LookControl : Component
     /// <summary>Degrees a second at full stick deflection.</summary>
     public float stickYawSpeed = 200f;
     public float stickPitchSpeed = 130f;
+
+    /// <summary>Factor on the look speed, lowered by the sights while looking through a scope.</summary>
+    public float sensitivityScale = 1f;
     public PlayerWalker? walker;
 
     private bool _wasCaptured;
@@ -51,13 +54,14 @@ public sealed class LookControl : Component
             if (Input.CursorCaptured && _wasCaptured)
             {
                 var delta = Input.MouseDelta;
-                inputX += delta.X * options.Sensitivity;
-                inputY -= delta.Y * options.Sensitivity * invert;
+                float sensitivity = options.Sensitivity * sensitivityScale;
+                inputX += delta.X * sensitivity;
+                inputY -= delta.Y * sensitivity * invert;
             }
 
             // The stick is read in real time, so bullet time does not slow the aim.
             float dt = Time.UnscaledDeltaTime;
-            float scale = options.Sensitivity / LookOptions.DefaultSensitivity;
+            float scale = options.Sensitivity * sensitivityScale / LookOptions.DefaultSensitivity;
             inputX += Input.GetGamepadAxis(GamepadAxis.RightX) * stickYawSpeed * scale * dt;
             inputY += Input.GetGamepadAxis(GamepadAxis.RightY) * stickPitchSpeed * scale * dt * invert;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
+using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.Sequences;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
@@ -30,6 +31,9 @@ public sealed class PlayerAvatar : Component
     private const float DefeatDelay = 2f;
     private const float FadeSeconds = 2.5f;
 
+    /// <summary>How far a blocked blow turns the view, as a blend of the kick.</summary>
+    private const float BlockedKick = 0.025f;
+
     // Links to the rest of the rig.
     public PlayerWalker? FPSWalkerComponent;
     public AimSights? IronsightsComponent;
@@ -38,7 +42,7 @@ public sealed class PlayerAvatar : Component
 
     /// <summary>The impact-effects service.</summary>
     [Optional]
-    public Component? WeaponEffectsComponent;
+    public SurfaceHitEffects? WeaponEffectsComponent;
     public WeaponMount? WeaponPivotComponent;
     public CameraRig? CameraControlComponent;
 
@@ -54,6 +58,13 @@ public sealed class PlayerAvatar : Component
     public bool showHpUnderZero;
     public bool showAmmo = true;
     public bool zoomed;
+
+    /// <summary>The hit being taken was met by the current weapon's guard.</summary>
+    public bool blockState;
+
+    /// <summary>The sparks of a blocked blow, shown in front of the camera.</summary>
+    [Optional]
+    public ParticleSystem? blockParticles;
     public bool canBackstab;
     public SceneObject? ammoGuiObj;
     public SceneObject? GoldText;
@@ -138,6 +149,7 @@ public sealed class PlayerAvatar : Component
     private float _lastDamageTime = -10f;
     private float _nextPainTime = -10f;
     private bool _dead;
+    private bool _guardBroken;
 
     /// <summary>Game time of the last damage taken.</summary>
     public float LastDamageTime => _lastDamageTime;
@@ -172,6 +184,17 @@ public sealed class PlayerAvatar : Component
             return;
         }
 
+        // A block counts for the hit that met it only: a state left from an earlier hit would silence this one.
+        blockState = false;
+        var weapon = WeaponBehaviorComponent;
+        if (attacker != null && weapon is { zoomIsBlock: true, blockDefenseAmt: > 0f } && zoomed && (!weapon.onlyBlockMelee || isMeleeAttack)
+            && weapon.shootStartTime + weapon.fireRate < Time.Time && Facing(attacker.Position) > weapon.blockCoverage)
+        {
+            Block(weapon);
+            damage *= 1f - weapon.blockDefenseAmt;
+            blockState = true;
+        }
+
         _lastDamageTime = Time.Time;
         if (!invulnerable)
         {
@@ -182,9 +205,47 @@ public sealed class PlayerAvatar : Component
         ShowHealth();
         PainSound(damage);
         KickCamera(damage);
+        if (weapon is { zoomIsBlock: true })
+        {
+            if (weapon.hitCancelsBlock)
+            {
+                // The guard is knocked aside: it comes up again only on a fresh press of the aim button.
+                zoomed = false;
+                _guardBroken = true;
+            }
+            else
+            {
+                blockState = false;
+            }
+        }
+
         if (hitPoints < 1f)
         {
             SceneObject.SendMessage(DieMessage);
+        }
+    }
+
+    /// <summary>How squarely the player faces a point: the dot of the way to it with the player's forward.</summary>
+    private float Facing(Vector3 point)
+    {
+        var toward = point - Transform.Position;
+        return toward.LengthSquared() < 1e-8f ? 1f : Vector3.Dot(Vector3.Normalize(toward), Transform.Forward);
+    }
+
+    /// <summary>The clang of the guard and the sparks in front of the eyes.</summary>
+    private void Block(WeaponBehavior weapon)
+    {
+        if (weapon.blockSound != null && otherfx != null)
+        {
+            otherfx.PlayOneShot(weapon.blockSound, 1f / MathF.Max(otherfx.Volume, 0.01f));
+        }
+
+        if (blockParticles != null && CameraControlComponent != null)
+        {
+            var eye = CameraControlComponent.Transform;
+            blockParticles.Transform.Position = eye.Position + (eye.Forward * 0.45f);
+            blockParticles.Transform.Rotation = eye.Rotation;
+            blockParticles.Burst(16);
         }
     }
 
@@ -348,7 +409,9 @@ public sealed class PlayerAvatar : Component
                 ToggleBulletTime();
             }
 
-            zoomed = input.zoomHold && FPSWalkerComponent is not { sprintActive: true } && FPSWalkerComponent is not { hideWeapon: true };
+            _guardBroken &= input.zoomHold;
+            zoomed = input.zoomHold && !_guardBroken && FPSWalkerComponent is not { sprintActive: true } && FPSWalkerComponent is not { hideWeapon: true }
+                && WeaponBehaviorComponent is not { canZoom: false } && IronsightsComponent is not { reloading: true };
             if (input.usePress && hitPoints >= 1f)
             {
                 Use();
@@ -500,7 +563,7 @@ public sealed class PlayerAvatar : Component
             return;
         }
 
-        var clip = FPSWalkerComponent is { holdingBreath: true } ? painDrown : damage > 30f || hitPoints < 40f ? painBig : painLittle;
+        var clip = FPSWalkerComponent is { holdingBreath: true } ? painDrown : blockState ? null : damage > 30f || hitPoints < 40f ? painBig : painLittle;
         if (clip != null)
         {
             otherfx?.PlayOneShot(clip);
@@ -520,7 +583,11 @@ public sealed class PlayerAvatar : Component
         float a = KickAngle(Random.Range(-100, 101));
         float b = KickAngle(Random.Range(-100, 101));
         float amount = damage / MathF.Max(painScreenKickAmt * 10f, 1e-4f);
-        if (zoomed)
+        if (blockState)
+        {
+            amount = BlockedKick;
+        }
+        else if (zoomed && WeaponBehaviorComponent is not { zoomIsBlock: true })
         {
             amount /= 3f;
         }

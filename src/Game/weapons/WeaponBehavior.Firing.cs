@@ -5,6 +5,7 @@ using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.Sequences;
 using Shatterhouse.Game.Damage;
+using Shatterhouse.Game.Kit;
 
 namespace Shatterhouse.Game.Weapons;
 
@@ -140,6 +141,11 @@ public sealed partial class WeaponBehavior
             if (!ThirdPerson)
             {
                 MuzzFlash();
+            }
+
+            if (spawnShell)
+            {
+                StartSequence(SpawnShell(), SpawnShellSequence);
             }
 
             bulletsJustFired++;
@@ -389,9 +395,14 @@ public sealed partial class WeaponBehavior
                     PlayOther(blockSound);
                 }
 
-                if (struck.GetComponent<BreakableObject>() is { } breakable)
+                if (struck.GetComponent<FallingProp>() is { } falling)
                 {
-                    breakable.ApplyDamage(damageAmt, false);
+                    falling.ApplyDamage(damageAmt);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+
+                if (DamageFirstReceiver(struck))
+                {
                     FPSPlayerComponent?.UpdateHitTime();
                 }
 
@@ -411,12 +422,49 @@ public sealed partial class WeaponBehavior
             return;
         }
 
+        bool melee = IsMelee || meleeActive;
         if (struck.CompareTag(FleshTag))
         {
             hitCount++;
+            if (hitCount == 1)
+            {
+                WeaponEffectsComponent?.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
+            }
+
+            return;
         }
 
-        // Impact effects and bullet marks are shown by the surface effects service once it is on the rig.
+        if (WeaponEffectsComponent != null)
+        {
+            WeaponEffectsComponent.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
+            if (!hit.Collider.IsTrigger)
+            {
+                WeaponEffectsComponent.BulletMarks(hit, melee);
+            }
+        }
+    }
+
+    /// <summary>A furniture-layer object takes the hit on the first receiver it has: breakable, explosive, then mine.</summary>
+    private bool DamageFirstReceiver(SceneObject struck)
+    {
+        if (struck.GetComponent<BreakableObject>() is { } breakable)
+        {
+            breakable.ApplyDamage(damageAmt, false);
+        }
+        else if (struck.GetComponent<ExplosiveProp>() is { } explosive)
+        {
+            explosive.ApplyDamage(damageAmt);
+        }
+        else if (struck.GetComponent<LandMine>() is { } mine)
+        {
+            mine.ApplyDamage(damageAmt);
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Recoil: kicks the view up and to a side, and with view climb raises the look itself.</summary>

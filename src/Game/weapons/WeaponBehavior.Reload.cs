@@ -1,4 +1,7 @@
+using System.Numerics;
+using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.Sequences;
+using Shatterhouse.Game.Kit;
 
 namespace Shatterhouse.Game.Weapons;
 
@@ -167,10 +170,36 @@ public sealed partial class WeaponBehavior
         shellEjectPos = ThirdPerson ? VisibleBodyComponent?.weaponMesh?.Transform
             : shellEjectPositionZoom != null && FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true }
                 ? shellEjectPositionZoom : shellEjectPosition;
-        shellEjectDirection = new System.Numerics.Vector3(
+        if (shellEjectPos == null || PoolManager.For(World) is not { } pools)
+        {
+            yield break;
+        }
+
+        shell = pools.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
+        if (shell?.GetComponent<ShellCasing>() is not { } casing)
+        {
+            yield break;
+        }
+
+        var shellBody = shell.GetComponent<Rigidbody>();
+        casing.playerObj = playerObj;
+        casing.dzAiming = MouseLookComponent is { dzAiming: true };
+        casing.playerRigidbody = playerObj?.GetComponent<Rigidbody>();
+        casing.WeaponBehaviorComponent = this;
+        casing.shellRigidbody = shellBody;
+        casing.FPSPlayerComponent = FPSPlayerComponent;
+        casing.gunObj = SceneObject;
+        casing.RBPoolIndex = shellRBPoolIndex;
+        shell.Transform.SetParent(shellEjectPosition?.Parent, true);
+        shell.Transform.LocalScale = !ThirdPerson ? shellScale : shellScale * (shellScale.X > 3f ? 0.75f : 2f);
+
+        shellEjectDirection = new Vector3(
             shellSide * (0.7f + (0.4f * Random.Value)),
             shellUp * (0.6f + (0.5f * Random.Value)),
             shellForward * (0.4f + (0.2f * Random.Value)));
+        float strength = ThirdPerson && shellScale.X <= 3f ? shellForce * 1.5f : shellForce;
+        shellBody?.AddForce(Vector3.Transform(shellEjectDirection, Transform.Rotation) * strength, ForceMode.Impulse);
+        casing.InitializeShell();
     }
 
     private string CameraReloadClip => PistolSprintAnim ? "CameraReloadPistol"

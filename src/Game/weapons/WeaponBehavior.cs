@@ -53,7 +53,7 @@ public sealed partial class WeaponBehavior : Component
     [Optional]
     public LookControl? MouseLookComponent;
     [Optional]
-    public Component? WeaponEffectsComponent;
+    public SurfaceHitEffects? WeaponEffectsComponent;
     [Optional]
     public CameraRig? CameraControlComponent;
     [Optional]

@@ -30,6 +30,14 @@ public sealed class WeaponSetTests
         Assert.Same(level.Knife, weapons.weaponOrder[1]);
         Assert.Same(level.AK47, weapons.weaponOrder[5]);
         Assert.Same(level.MP4, weapons.weaponOrder[6]);
+        Assert.Same(level.Sniper, weapons.weaponOrder[7]);
+        Assert.Same(level.Shield, weapons.weaponOrder[9]);
+        Assert.Same(level.Katana, weapons.weaponOrder[10]);
+        Assert.Same(level.Baseball, weapons.weaponOrder[11]);
+        Assert.Same(level.Minigun, weapons.weaponOrder[15]);
+        // The bow's slot waits for its arrows: it holds no weapon and is never handed out.
+        Assert.Null(weapons.Weapon(8));
+        Assert.Null(level.Bow);
         Assert.Equal(1, weapons.currentWeapon);
 
         var weapon = weapons.CurrentWeaponBehaviorComponent!;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Game.Tests.Support;
 using Shatterhouse.Game.Weapons;
@@ -179,5 +181,27 @@ public sealed class FiringTests : IDisposable
         Assert.Equal(900f, scene.Target!.hitPoints);
         Assert.Equal(30, scene.Current.bulletsLeft);
         Assert.Equal(150, scene.Current.ammo);
+    }
+
+    [Fact]
+    public void EachShotTurnsTheMinigunsBarrels()
+    {
+        Animation? spin = null;
+        var scene = Scene(Rifle(w =>
+        {
+            var barrels = w.World.CreateObject("Barrels", w.weaponMesh!.Transform);
+            spin = barrels.AddComponent<Animation>();
+            spin.PlayAutomatically = false;
+            spin.AddClip(new AnimationClip("MG_Weapon_Shooting", 0.1f)
+                .AddEulerCurve(string.Empty, Interpolation.Linear, (0f, Vector3.Zero), (0.1f, new Vector3(0, 0, 60f))));
+            w.minigun = barrels;
+        }));
+        Assert.False(spin!.IsPlaying("MG_Weapon_Shooting"));
+
+        scene.Keys.Hold(MouseButton.Left);
+        _game.RunFor(0.05f);
+
+        Assert.True(30 - scene.Current.bulletsLeft >= 1, "no shot");
+        Assert.NotEqual(0f, spin.Transform.LocalEulerAngles.Z);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Kit;
@@ -39,8 +40,11 @@ public sealed class WeaponScene
 
     public WeaponBehavior Current => Weapons.CurrentWeaponBehaviorComponent!;
 
-    /// <summary>Builds the scene; each entry of <paramref name="slots"/> sets up the weapon of that slot (all carried).</summary>
-    public static WeaponScene Play(TestGame game, Action<WeaponBehavior>[] slots, float targetDistance = 3f, int targetLayer = 0)
+    /// <summary>
+    /// Builds the scene; each entry of <paramref name="slots"/> sets up the weapon of that slot (all carried), and
+    /// <paramref name="extra"/> adds what a test needs besides.
+    /// </summary>
+    public static WeaponScene Play(TestGame game, Action<WeaponBehavior>[] slots, float targetDistance = 3f, int targetLayer = 0, Action<World>? extra = null)
     {
         PlayerWeapons? weapons = null;
         BreakableObject? target = null;
@@ -77,6 +81,8 @@ public sealed class WeaponScene
                 box.Layer = targetLayer;
                 target = box.AddComponent<BreakableObject>();
             }
+
+            extra?.Invoke(w);
         });
         game.RunFor(2.2f);
         // A breakable takes its 50 hit points on its first frame; plenty more lets a test read off each hit's damage.
