@@ -84,7 +84,9 @@ internal static class WeaponParts
         var light = glow.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(1f, 0.72f, 0.38f);
-        light.Range = 7f;
+        // The shot flares the light to full strength for a moment; a short reach keeps that flare on what is near
+        // the muzzle instead of bleaching the whole room.
+        light.Range = 2.5f;
         light.Intensity = 0f;
         weapon.muzzleLightObj = glow;
     }
