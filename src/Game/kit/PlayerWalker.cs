@@ -88,6 +88,12 @@ public sealed class PlayerWalker : Component
     public float strideLength = 2.1f;
     public uint collisionMask = ~((1u << PlayerLayer) | (1u << Engine.Rendering.Camera.ViewModelLayer));
     public PlayerInput? InputComponent;
+
+    private PlayerAvatar? _avatar;
+
+    // A reload that a sprint broke off; it is asked for again once the sprint ends.
+    private bool _wasReloading;
+    private bool _reloadCutBySprint;
     [Optional]
     public AudioSource? footstepSource;
     public AudioClip[] footsteps = Array.Empty<AudioClip>();
@@ -121,6 +127,7 @@ public sealed class PlayerWalker : Component
     {
         _height = standingHeight;
         InputComponent ??= GetComponent<PlayerInput>();
+        _avatar = GetComponent<PlayerAvatar>();
         ApplyCapsule();
         // Start on the floor under the placed position rather than in the air above it.
         var feet = Transform.Position;
@@ -143,6 +150,7 @@ public sealed class PlayerWalker : Component
         ReadInput();
         UpdateCrouch(dt);
         UpdateSprint();
+        ResumeReloadAfterSprint();
 
         // Split long frames so every move covers the same stretch of time, whatever the frame rate.
         int steps = Math.Max(1, (int)MathF.Ceiling(dt / MaxMoveStep - 1e-4f));
@@ -206,6 +214,30 @@ public sealed class PlayerWalker : Component
 
         bool forward = !forwardSprintOnly || inputY > 0.1f;
         sprintActive = wants && canRun && forward && grounded && !crouched && (MathF.Abs(inputX) > 0.1f || MathF.Abs(inputY) > 0.1f);
+    }
+
+    /// <summary>Sprinting stops a reload; when the sprint ends the current weapon is asked to reload again.</summary>
+    private void ResumeReloadAfterSprint()
+    {
+        var weapon = _avatar?.WeaponBehaviorComponent;
+        if (weapon == null)
+        {
+            return;
+        }
+
+        bool reloading = _avatar!.IronsightsComponent is { reloading: true };
+        if (sprintActive)
+        {
+            _reloadCutBySprint |= _wasReloading;
+        }
+        else if (_reloadCutBySprint)
+        {
+            _reloadCutBySprint = false;
+            weapon.CheckForReload();
+            reloading = _avatar.IronsightsComponent is { reloading: true };
+        }
+
+        _wasReloading = reloading;
     }
 
     private void UpdateCrouch(float dt)

@@ -45,6 +45,29 @@ public sealed class ReloadTests : IDisposable
     }
 
     [Fact]
+    public void AReloadBrokenOffBySprintingStartsAgainWhenTheSprintEnds()
+    {
+        var scene = Scene(30, 30, 5, 100, reloadTime: 1f);
+        var sights = scene.Player.Avatar.IronsightsComponent!;
+        scene.Tap(Key.R);
+        Assert.True(sights.reloading);
+
+        scene.Keys.Hold(Key.W);
+        scene.Keys.Hold(Key.LeftShift);
+        _game.RunFor(0.3f);
+        Assert.True(scene.Player.Walker.sprintActive);
+        Assert.False(sights.reloading);
+        Assert.Equal(5, scene.Current.bulletsLeft);
+
+        scene.Keys.Release(Key.LeftShift);
+        scene.Keys.Release(Key.W);
+        _game.RunFor(0.1f);
+        Assert.True(sights.reloading);
+        _game.RunFor(1.1f);
+        Assert.Equal(30, scene.Current.bulletsLeft);
+    }
+
+    [Fact]
     public void AShellReloadLoadsTwoTwoAndTheOneMissingThenStops()
     {
         var scene = Scene(8, 2, 3, 10);
