@@ -10,6 +10,8 @@ namespace Shatterhouse.Game.Flow;
 /// </summary>
 public sealed class MenuWeapons : Component
 {
+    public const string GoldPrefix = "Gold: ";
+    public const string NoGold = "Gold: 0";
     public const string AmmoPrefix = "Ammo +";
     public const string DamagePrefix = "Damage +";
 
@@ -35,7 +37,7 @@ public sealed class MenuWeapons : Component
     public SceneObject? SoldierOn;
     public SceneObject? SoldierOff;
 
-    private readonly MenuWeaponsLabel _gold = new(MenuWeaponsSale.GoldPrefix, StoredKeys.Gold);
+    private readonly MenuWeaponsLabel _gold = new(MenuWeapons.GoldPrefix, StoredKeys.Gold);
     private readonly MenuWeaponsLabel _m1911Ammo = new(AmmoPrefix, StoredKeys.M1911Ammo);
     private readonly MenuWeaponsLabel _m1911Damage = new(DamagePrefix, StoredKeys.M1911Damage);
     private readonly MenuWeaponsLabel _shotgunAmmo = new(AmmoPrefix, StoredKeys.ShotgunAmmo);

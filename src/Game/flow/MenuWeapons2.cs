@@ -27,7 +27,7 @@ public sealed class MenuWeapons2 : Component
     public SceneObject? SoldierOn;
     public SceneObject? SoldierOff;
 
-    private readonly MenuWeaponsLabel _gold = new(MenuWeaponsSale.GoldPrefix, StoredKeys.Gold);
+    private readonly MenuWeaponsLabel _gold = new(MenuWeapons.GoldPrefix, StoredKeys.Gold);
     private readonly MenuWeaponsLabel _knifeDamage = new(MenuWeapons.DamagePrefix, StoredKeys.KnifeDamage);
     private readonly MenuWeaponsLabel _bowAmmo = new(MenuWeapons.AmmoPrefix, StoredKeys.BowAmmo);
     private readonly MenuWeaponsLabel _bowDamage = new(MenuWeapons.DamagePrefix, StoredKeys.BowDamage);

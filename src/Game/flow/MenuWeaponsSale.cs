@@ -8,9 +8,6 @@ namespace Shatterhouse.Game.Flow;
 /// <summary>What both shop screens do alike: take the gold, play the till, show the gold and the "Soldier" offer.</summary>
 internal static class MenuWeaponsSale
 {
-    public const string GoldPrefix = "Gold: ";
-    public const string NoGold = "Gold: 0";
-
     public static readonly MenuWeaponsPurchase Soldier = new(StoredKeys.Soldier, 10000);
 
     /// <summary>Raises the upgrade's key by its step while it is below its cap and the gold covers the price.</summary>
@@ -55,7 +52,7 @@ internal static class MenuWeaponsSale
     public static void ShowGold(UiText text, MenuWeaponsLabel label, ISettingsStore settings)
     {
         int gold = settings.GetInt(StoredKeys.Gold);
-        text.Text = gold < 1 ? NoGold : label.For(gold);
+        text.Text = gold < 1 ? MenuWeapons.NoGold : label.For(gold);
     }
 
     /// <summary>Once the "Soldier" is bought its owned look shows; nothing turns it back.</summary>
