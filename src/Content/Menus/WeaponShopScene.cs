@@ -180,6 +180,8 @@ public static class WeaponShopScene
             english + " · " + upgrade.Price.ToString(inv) + " 金币", ButtonStyle.Secondary, new Vector2(150, 58));
         Row(button, top + 26, 58);
         button.OnClick.Add(shop, upgrade.Key);
+        var price = button.SceneObject.Transform.Find("English")!.SceneObject.GetComponent<UiText>()!;
+        MarkPrice(price, upgrade.Price, price.Color);
     }
 
     /// <summary>Over a weapon still to buy: the padlock and the price; a click buys it.</summary>
@@ -194,7 +196,8 @@ public static class WeaponShopScene
         Line(cover.SceneObject, "English", english, MenuChrome.MinimumSmallText, MenuPalette.TextMuted.WithAlpha(0.7f), 128, 18);
         UiKit.Padlock(cover.SceneObject, "Padlock", 64).Place(MenuChrome.TopCentre, new Vector2(51, 64), new Vector2(0, 200));
         Line(cover.SceneObject, "Buy", "购买 · BUY", 20, MenuPalette.LockMetal, 252, 28);
-        Line(cover.SceneObject, "Price", entry.Price.ToString(CultureInfo.InvariantCulture) + " 金币", 30, MenuPalette.Gold, 282, 40);
+        var price = Line(cover.SceneObject, "Price", entry.Price.ToString(CultureInfo.InvariantCulture) + " 金币", 30, MenuPalette.Gold, 282, 40);
+        MarkPrice(price, entry.Price, MenuPalette.Gold);
         Line(cover.SceneObject, "Hint", "点击购买", 15, MenuPalette.TextMuted, 330, 22);
         return cover.SceneObject;
     }
@@ -227,6 +230,15 @@ public static class WeaponShopScene
         UiKit.Label(owned.SceneObject, "Text", "已拥有 · OWNED", 20, MenuPalette.TextDark).Stretch(Vector2.Zero, Vector2.One);
         owned.SceneObject.SetActive(false);
         SetField(shop, "SoldierOn", owned.SceneObject);
+    }
+
+    private static void MarkPrice(UiText text, int price, Color affordable)
+    {
+        var tag = text.SceneObject.AddComponent<PriceTag>();
+        tag.Text = text;
+        tag.Price = price;
+        tag.Affordable = affordable;
+        tag.TooDear = MenuPalette.Danger;
     }
 
     /// <summary>A centred line across the card, <paramref name="height"/> tall from <paramref name="top"/>.</summary>

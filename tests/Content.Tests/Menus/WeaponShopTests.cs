@@ -1,5 +1,6 @@
 using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Menus;
+using Shatterhouse.Content.Ui;
 using Shatterhouse.Content.Weapons;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.UI;
@@ -136,6 +137,27 @@ public sealed class WeaponShopTests
         Assert.Contains(nameof(MenuWeapons.MP5), reached);
         Assert.DoesNotContain(nameof(MenuWeapons.BuyMP5), reached);
     }
+
+    [Fact]
+    public void A_price_the_gold_does_not_cover_shows_red()
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        game.Settings.SetInt("Gold", 150);
+        game.Load(WeaponShopScene.Name);
+        game.Step();
+
+        Assert.NotEqual(MenuPalette.Danger, PriceOf(game.Button(nameof(MenuWeapons.M1911Ammo)).SceneObject));
+        Assert.Equal(MenuPalette.Danger, PriceOf(game.Button(nameof(MenuWeapons.M1911Damage)).SceneObject));
+        Assert.Equal(MenuPalette.Danger, PriceOf(game.Button(nameof(MenuWeapons.BuyShotgun)).SceneObject));
+
+        game.Settings.SetInt("Gold", 2000);
+        game.Step();
+        Assert.NotEqual(MenuPalette.Danger, PriceOf(game.Button(nameof(MenuWeapons.BuyShotgun)).SceneObject));
+    }
+
+    private static Engine.Core.Color PriceOf(Engine.Core.SceneObject button) =>
+        button.GetComponentInChildren<PriceTag>()!.Text!.Color;
 
     private static HashSet<string> Walk(GameWorld game)
     {
