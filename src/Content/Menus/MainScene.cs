@@ -10,7 +10,7 @@ using Shatterhouse.Game.Flow;
 
 namespace Shatterhouse.Content.Menus;
 
-/// <summary>The title screen: the game's name over a living room at dusk, start and quit.</summary>
+/// <summary>The title screen: the game's name over a living room at dusk, start, the weapon shop, options and quit.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -31,8 +31,8 @@ public static class MainScene
         var block = UiKit.Group(canvas, "TitleBlock");
         block.AnchorMin = new Vector2(0, 0.5f);
         block.AnchorMax = new Vector2(0, 0.5f);
-        block.OffsetMin = new Vector2(96, -250);
-        block.OffsetMax = new Vector2(796, 250);
+        block.OffsetMin = new Vector2(96, -270);
+        block.OffsetMax = new Vector2(796, 270);
         var title = UiKit.Label(block.SceneObject, "Title", StartScene.Title, 84, MenuPalette.Text, TextAnchor.MiddleLeft);
         title.Outline = true;
         title.Place(new Vector2(0, 0), new Vector2(700, 100), new Vector2(350, 60));
@@ -45,11 +45,17 @@ public static class MainScene
         PlaceInBlock(start, 226, 86);
         start.OnClick.Add(menu, nameof(Menu.Menu1));
 
-        var settings = MenuChrome.BigButton(block.SceneObject, "Options", "设置", "OPTIONS", ButtonStyle.Secondary, new Vector2(340, 70));
-        PlaceInBlock(settings, 328, 70);
+        var shop = MenuChrome.BigButton(block.SceneObject, "WeaponShop", "武器商店", "WEAPON SHOP", ButtonStyle.Teal, new Vector2(340, 64));
+        PlaceInBlock(shop, 322, 64);
+        var toShop = menu.SceneObject.AddComponent<SceneLink>();
+        toShop.Scene = WeaponShopScene.Name;
+        shop.OnClick.Add(toShop, nameof(SceneLink.LoadScene));
 
-        var exit = MenuChrome.BigButton(block.SceneObject, "Quit", "退出游戏", "QUIT", ButtonStyle.Secondary, new Vector2(340, 70));
-        PlaceInBlock(exit, 414, 70);
+        var settings = MenuChrome.BigButton(block.SceneObject, "Options", "设置", "OPTIONS", ButtonStyle.Secondary, new Vector2(340, 64));
+        PlaceInBlock(settings, 396, 64);
+
+        var exit = MenuChrome.BigButton(block.SceneObject, "Quit", "退出游戏", "QUIT", ButtonStyle.Secondary, new Vector2(340, 64));
+        PlaceInBlock(exit, 470, 64);
         exit.OnClick.Add(quit, nameof(QuitGame.Quit));
 
         var footer = UiKit.Label(canvas, "Footer", "五张地图 · 五十个关卡 · 无尽模式 · 生存模式", 17, MenuPalette.TextMuted.WithAlpha(0.8f), TextAnchor.MiddleLeft);

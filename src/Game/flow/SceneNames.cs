@@ -6,5 +6,6 @@ public static class SceneNames
     public const string Main = "Main";
     public const string Menu = "Menu";
     public const string Loading = "Loading";
+    public const string Weapons = "Weapons";
     public const string Weapons2 = "Weapons2";
 }

@@ -21,6 +21,8 @@ public sealed class SceneListTests
     [InlineData("Cafeteria", 18)]
     [InlineData("Gallery", 19)]
     [InlineData("Showroom", 20)]
+    [InlineData("Weapons", 21)]
+    [InlineData("Weapons2", 22)]
     public void The_scene_has_its_build_index(string name, int index)
     {
         Assert.True(SceneList.Create().TryGet(name, out SceneDefinition scene), $"'{name}' is not in the scene list.");
