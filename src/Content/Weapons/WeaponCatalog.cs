@@ -70,6 +70,7 @@ public static class WeaponCatalog
         new()
         {
             ObjectName = "Bow", Slot = 8, OwnershipKey = StoredKeys.Bow, VideoLock = 5,
+            Prefab = BowWeapon.Build,
             Ammo = new(StoredKeys.BowAmmo, 10, 1000, 100), Damage = new(StoredKeys.BowDamage, 5, 100, 300),
             Shop = new(ShopScreen.SecondWeapons, "Bow", 8, "BuyBow", 2000, "Bowlock"),
         },

@@ -71,6 +71,12 @@ internal static class WeaponClips
             .AddPositionCurve(string.Empty, Interpolation.Smooth, (0f, rest), (0.09f, rest + new Vector3(side * 0.12f, 0.06f, 0.36f)), (0.32f, rest))
             .AddEulerCurve(string.Empty, Interpolation.Smooth, (0f, angles), (0.09f, angles + new Vector3(-8f, side * 12f, 0)), (0.32f, angles));
 
+    /// <summary>A bow drawn: pulled in towards the eye and canted, held there until the release.</summary>
+    public static AnimationClip Pull(Vector3 rest, Vector3 angles, float length) =>
+        Clip("Pull", length)
+            .AddPositionCurve(string.Empty, Interpolation.Smooth, (0f, rest), (length, rest + new Vector3(-0.04f, 0.03f, -0.06f)))
+            .AddEulerCurve(string.Empty, Interpolation.Smooth, (0f, angles), (length, angles + new Vector3(-4f, 0, -8f)));
+
     /// <summary>The minigun's barrel cluster turning by one barrel a shot: six barrels, so a sixth of a turn.</summary>
     public static AnimationClip BarrelTurn(float length) =>
         Clip("MG_Weapon_Shooting", length)

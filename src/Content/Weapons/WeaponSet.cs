@@ -53,6 +53,7 @@ public static class WeaponSet
         }
 
         ArmShells(holder.World, weapons);
+        ArmArrows(holder.World, weapons);
         avatar.WeaponEffectsComponent = ImpactEffects(avatar.SceneObject);
         avatar.blockParticles = BlockSparks(avatar.SceneObject);
         if (weapons.weaponOrder.Count > 0)
@@ -82,6 +83,36 @@ public static class WeaponSet
 
             weapon.spawnShell = pool >= 0;
             weapon.shellRBPoolIndex = Math.Max(pool, 0);
+        }
+    }
+
+    /// <summary>
+    /// Bows shoot from the scene's arrow pool. Index 0 means a weapon launches nothing, so the shells take it
+    /// first; a bow left without a pool of its own cannot be drawn.
+    /// </summary>
+    private static void ArmArrows(World world, PlayerWeapons weapons)
+    {
+        int pool = -2;
+        foreach (var obj in weapons.weaponOrder)
+        {
+            if (obj.GetComponent<WeaponBehavior>() is not { fireOnRelease: true } weapon)
+            {
+                continue;
+            }
+
+            if (pool == -2)
+            {
+                pool = ArrowPrefab.Register(world, weapon.bulletMask);
+            }
+
+            if (pool > 0)
+            {
+                weapon.projectilePoolIndex = pool;
+            }
+            else
+            {
+                weapon.ammo = 0;
+            }
         }
     }
 

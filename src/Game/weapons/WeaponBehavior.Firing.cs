@@ -15,6 +15,8 @@ public sealed partial class WeaponBehavior
     private const float ShoulderHeight = 0.8f;
     private const float FallbackAimDistance = 20f;
     private const float MeleeRadiusShare = 0.3f;
+    private const float ArrowVisibleDelay = 0.2f;
+    private const float MaxProjectileSpin = 10f;
 
     /// <summary>Fires one shot when every gate lets it through; the trigger, the burst, a release and the off-hand strike call it.</summary>
     public void Fire()
@@ -286,7 +288,7 @@ public sealed partial class WeaponBehavior
 
         if (projectilePoolIndex != 0 && !meleeActive)
         {
-            // Launched projectiles come with the projectile pool; until then such a pellet is skipped.
+            LaunchProjectile(physics, cam, player);
             return false;
         }
 
@@ -298,6 +300,54 @@ public sealed partial class WeaponBehavior
 
         HitscanCast(physics, cam, shoulder);
         return false;
+    }
+
+    /// <summary>Sends one pooled arrow, grenade or rocket on its way, as hard as the pull allows.</summary>
+    private void LaunchProjectile(PhysicsWorld physics, Transform cam, Transform player)
+    {
+        bool dz = MouseLookComponent is { dzAiming: true };
+        bool third = ThirdPerson;
+        float ahead = dz ? 0.5f : projSpawnForward;
+        var position = third ? player.Position + (player.Forward * ahead) + (player.Up * ShoulderHeight) : cam.Position + (cam.Forward * ahead);
+        var rotation = third ? player.Rotation : cam.Rotation;
+        projectile = PoolManager.For(World)?.SpawnPooledObj(projectilePoolIndex, position, rotation);
+        if (projectile == null)
+        {
+            return;
+        }
+
+        if (capsule != null && projectile.GetComponent<Collider>() is { } own)
+        {
+            physics.IgnoreCollision(own, capsule);
+        }
+
+        if (projectile.GetComponent<ArrowProjectile>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            arrow.damageAddAmt = fireHoldMult * arrow.damageAdd;
+            arrow.velFactor = fireHoldMult;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            bool nearCamera = cam.SceneObject.GetComponent<Camera>() is { NearClip: < 0.1f };
+            arrow.visibleDelay = (nearCamera || third) && !dz ? ArrowVisibleDelay : 0f;
+        }
+
+        projBody = projectile.GetComponent<Rigidbody>();
+        if (projBody != null)
+        {
+            projBody.Velocity = Vector3.Zero;
+            projBody.AngularVelocity = Vector3.Zero;
+            projectileForceAmt = pullProjectileForce ? (projectileForce * fireHoldMult) + minimumProjForce : projectileForce;
+            projBody.AddForce((third ? lookDirection : direction) * projectileForceAmt, ForceMode.Impulse);
+            if (projRotUp > 0f || projRotSide > 0f)
+            {
+                projBody.MaxAngularVelocity = MaxProjectileSpin;
+                projBody.AddRelativeTorque(Vector3.UnitY * Random.Range(projRotSide, 1.5f * projRotSide));
+                projBody.AddRelativeTorque(Vector3.UnitX * Random.Range(projRotUp, 1.5f * projRotUp));
+            }
+        }
+
+        fireHoldTimer = 0f;
+        fireHoldMult = 0f;
     }
 
     private void MeleeCast(PhysicsWorld physics, Transform cam)

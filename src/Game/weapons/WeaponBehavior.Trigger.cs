@@ -93,7 +93,8 @@ public sealed partial class WeaponBehavior
             if (fireHoldTimer < maxHoldTime)
             {
                 fireHoldTimer += dt;
-                fireHoldMult = fireHoldTimer / maxHoldTime;
+                // The last frame of a pull may overshoot the hold time; a pull is never stronger than full.
+                fireHoldMult = MathF.Min(1f, fireHoldTimer / maxHoldTime);
             }
 
             if (!pullAnimState && !releaseAnimState)

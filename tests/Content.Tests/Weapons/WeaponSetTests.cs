@@ -35,9 +35,9 @@ public sealed class WeaponSetTests
         Assert.Same(level.Katana, weapons.weaponOrder[10]);
         Assert.Same(level.Baseball, weapons.weaponOrder[11]);
         Assert.Same(level.Minigun, weapons.weaponOrder[15]);
-        // The bow's slot waits for its arrows: it holds no weapon and is never handed out.
-        Assert.Null(weapons.Weapon(8));
-        Assert.Null(level.Bow);
+        Assert.Same(level.Bow, weapons.weaponOrder[8]);
+        // The bow shoots from the arrow pool, never from pool 0, which means a weapon launches nothing.
+        Assert.True(weapons.Weapon(8)!.projectilePoolIndex > 0);
         Assert.Equal(1, weapons.currentWeapon);
 
         var weapon = weapons.CurrentWeaponBehaviorComponent!;
