@@ -169,7 +169,7 @@ public static class PropBuilder
     }
 
     /// <summary>A burst of flame and smoke, waiting for the blast to play it.</summary>
-    private static ParticleSystem Fireball(ParticleSystem fire, Vector3 centre)
+    internal static ParticleSystem Fireball(ParticleSystem fire, Vector3 centre)
     {
         fire.PlayOnAwake = false;
         fire.Loop = false;

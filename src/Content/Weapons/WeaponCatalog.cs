@@ -92,11 +92,12 @@ public static class WeaponCatalog
         new()
         {
             ObjectName = "FragGrenade", Slot = 12, OwnershipKey = StoredKeys.Grenade, VideoLock = GrenadeLock,
+            Prefab = FragGrenadeWeapon.Build, Thrown = true,
             Ammo = new(StoredKeys.GrenadeAmmo, 1, 1000, 200), Damage = new(StoredKeys.GrenadeDamage, 5, 100, 600),
             Shop = new(ShopScreen.SecondWeapons, "Grenade", 10, "BuyGrenade", 8000, "Grenadelock"),
         },
-        new() { ObjectName = "FragGrenade2", Slot = 13, VideoLock = GrenadeLock },
-        new() { ObjectName = "FragGrenade3", Slot = 14, VideoLock = GrenadeLock },
+        new() { ObjectName = "FragGrenade2", Slot = 13, VideoLock = GrenadeLock, Prefab = FragGrenadeWeapon.Build2, Thrown = true },
+        new() { ObjectName = "FragGrenade3", Slot = 14, VideoLock = GrenadeLock, Prefab = FragGrenadeWeapon.Build3, Thrown = true },
         new() { ObjectName = "Minigun", Slot = 15, Prefab = MinigunWeapon.Build },
         new() { ObjectName = "Rpg", Slot = 16 },
     };

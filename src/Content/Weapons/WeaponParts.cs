@@ -26,6 +26,7 @@ internal static class WeaponParts
     public static readonly Color Wood = Color.FromHex("#7b4a27");
     public static readonly Color DarkWood = Color.FromHex("#5a3419");
     public static readonly Color Polymer = Color.FromHex("#23252a");
+    public static readonly Color Olive = Color.FromHex("#4f5a33");
     public static readonly Color Skin = Color.FromHex("#d7a27c");
     public static readonly Color Sleeve = Color.FromHex("#39485e");
 

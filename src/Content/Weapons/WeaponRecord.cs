@@ -32,4 +32,7 @@ public sealed class WeaponRecord
 
     /// <summary>Builds the weapon object; null while the weapon is not built yet.</summary>
     public PrefabBuilder? Prefab { get; init; }
+
+    /// <summary>A grenade: thrown from the grenade pool and listed in the inventory's grenade order.</summary>
+    public bool Thrown { get; init; }
 }

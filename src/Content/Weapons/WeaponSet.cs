@@ -53,7 +53,7 @@ public static class WeaponSet
         }
 
         ArmShells(holder.World, weapons);
-        ArmArrows(holder.World, weapons);
+        ArmProjectiles(holder.World, weapons);
         avatar.WeaponEffectsComponent = ImpactEffects(avatar.SceneObject);
         avatar.blockParticles = BlockSparks(avatar.SceneObject);
         if (weapons.weaponOrder.Count > 0)
@@ -87,22 +87,33 @@ public static class WeaponSet
     }
 
     /// <summary>
-    /// Bows shoot from the scene's arrow pool. Index 0 means a weapon launches nothing, so the shells take it
-    /// first; a bow left without a pool of its own cannot be drawn.
+    /// Bows shoot from the scene's arrow pool and grenades from its grenade pool, which also lists them in the
+    /// grenade order. Index 0 means a weapon launches nothing, so the shells take it first; a weapon left
+    /// without a pool of its own cannot be drawn.
     /// </summary>
-    private static void ArmArrows(World world, PlayerWeapons weapons)
+    private static void ArmProjectiles(World world, PlayerWeapons weapons)
     {
-        int pool = -2;
-        foreach (var obj in weapons.weaponOrder)
+        int arrows = -2;
+        int grenades = -2;
+        foreach (var record in WeaponCatalog.All)
         {
-            if (obj.GetComponent<WeaponBehavior>() is not { fireOnRelease: true } weapon)
+            if (record.Slot >= weapons.weaponOrder.Count
+                || weapons.weaponOrder[record.Slot].GetComponent<WeaponBehavior>() is not { fireOnRelease: true } weapon)
             {
                 continue;
             }
 
-            if (pool == -2)
+            int pool;
+            if (record.Thrown)
             {
-                pool = ArrowPrefab.Register(world, weapon.bulletMask);
+                grenades = grenades == -2 ? GrenadePrefab.Register(world) : grenades;
+                pool = grenades;
+                weapons.grenadeOrder.Add(weapon.SceneObject);
+            }
+            else
+            {
+                arrows = arrows == -2 ? ArrowPrefab.Register(world, weapon.bulletMask) : arrows;
+                pool = arrows;
             }
 
             if (pool > 0)

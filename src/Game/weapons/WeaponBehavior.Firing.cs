@@ -17,6 +17,7 @@ public sealed partial class WeaponBehavior
     private const float MeleeRadiusShare = 0.3f;
     private const float ArrowVisibleDelay = 0.2f;
     private const float MaxProjectileSpin = 10f;
+    private const float GrenadeFuseAdd = 0.2f;
 
     /// <summary>Fires one shot when every gate lets it through; the trigger, the burst, a release and the off-hand strike call it.</summary>
     public void Fire()
@@ -344,6 +345,12 @@ public sealed partial class WeaponBehavior
                 projBody.AddRelativeTorque(Vector3.UnitY * Random.Range(projRotSide, 1.5f * projRotSide));
                 projBody.AddRelativeTorque(Vector3.UnitX * Random.Range(projRotUp, 1.5f * projRotUp));
             }
+        }
+
+        if (projectile.GetComponent<ThrownGrenade>() is { } grenade)
+        {
+            // Held longer is cooked longer: less fuse left once it leaves the hand.
+            grenade.fuseTimeAmt = (fuseTime * (1f - fireHoldMult)) + GrenadeFuseAdd;
         }
 
         fireHoldTimer = 0f;

@@ -38,6 +38,10 @@ public sealed class WeaponSetTests
         Assert.Same(level.Bow, weapons.weaponOrder[8]);
         // The bow shoots from the arrow pool, never from pool 0, which means a weapon launches nothing.
         Assert.True(weapons.Weapon(8)!.projectilePoolIndex > 0);
+        Assert.Same(level.FragGrenade, weapons.weaponOrder[12]);
+        Assert.Equal(new[] { level.FragGrenade, level.FragGrenade2, level.FragGrenade3 }, weapons.grenadeOrder);
+        Assert.True(weapons.Weapon(12)!.projectilePoolIndex > 0);
+        Assert.NotEqual(weapons.Weapon(8)!.projectilePoolIndex, weapons.Weapon(12)!.projectilePoolIndex);
         Assert.Equal(1, weapons.currentWeapon);
 
         var weapon = weapons.CurrentWeaponBehaviorComponent!;
