@@ -84,6 +84,23 @@ public sealed class BowTests : IDisposable
     }
 
     [Fact]
+    public void AnArrowDropsLooseWhenWhatItStuckInIsGone()
+    {
+        var scene = Scene();
+        scene.HoldFire(MaxHoldTime);
+        _game.RunFor(0.5f);
+        Assert.True(PooledArrow!.Stuck);
+
+        scene.Target!.Destroy(scene.Target.SceneObject);
+        _game.RunFor(0.5f);
+
+        Assert.True(PooledArrow.falling);
+        Assert.False(PooledArrow.myRigidbody!.IsKinematic);
+        Assert.False(PooledArrow.myBoxCol!.IsTrigger);
+        Assert.True(PooledArrow.myRigidbody.Velocity.Y < -0.5f, $"the arrow moves at {PooledArrow.myRigidbody.Velocity}");
+    }
+
+    [Fact]
     public void AShortPullDamagesLessThanAFullOne()
     {
         var scene = Scene();
