@@ -13,8 +13,8 @@ namespace Shatterhouse.Content.Weapons;
 /// </summary>
 internal static class BowWeapon
 {
-    private static readonly Vector3 Rest = new(0.02f, -0.12f, 0.42f);
-    private static readonly Vector3 Angles = new(0, 4f, -12f);
+    private static readonly Vector3 Rest = new(0.04f, -0.1f, 0.55f);
+    private static readonly Vector3 Angles = new(0, 6f, -30f);
 
     private static readonly Color Limb = Color.FromHex("#4b2e1a");
     private static readonly Color Grip = Color.FromHex("#1f1a16");
