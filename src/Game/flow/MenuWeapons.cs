@@ -170,19 +170,7 @@ public sealed class MenuWeapons : Component
         Scenes.Load(SceneNames.Weapons2);
     }
 
-    private void Upgrade(string handler)
-    {
-        if (MenuWeaponsSale.TryUpgrade(Settings, Upgrades[handler]))
-        {
-            MenuWeaponsSale.PlayCash(this, cash);
-        }
-    }
+    private void Upgrade(string handler) => MenuWeaponsSale.Upgrade(this, cash, Upgrades[handler]);
 
-    private void Buy(string handler)
-    {
-        if (MenuWeaponsSale.TryBuy(Settings, Purchases[handler]))
-        {
-            MenuWeaponsSale.PlayCash(this, cash);
-        }
-    }
+    private void Buy(string handler) => MenuWeaponsSale.Buy(this, cash, Purchases[handler]);
 }

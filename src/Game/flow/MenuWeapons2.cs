@@ -128,19 +128,7 @@ public sealed class MenuWeapons2 : Component
         Scenes.Load(SceneNames.Loading);
     }
 
-    private void Upgrade(string handler)
-    {
-        if (MenuWeaponsSale.TryUpgrade(Settings, Upgrades[handler]))
-        {
-            MenuWeaponsSale.PlayCash(this, cash);
-        }
-    }
+    private void Upgrade(string handler) => MenuWeaponsSale.Upgrade(this, cash, Upgrades[handler]);
 
-    private void Buy(string handler)
-    {
-        if (MenuWeaponsSale.TryBuy(Settings, Purchases[handler]))
-        {
-            MenuWeaponsSale.PlayCash(this, cash);
-        }
-    }
+    private void Buy(string handler) => MenuWeaponsSale.Buy(this, cash, Purchases[handler]);
 }

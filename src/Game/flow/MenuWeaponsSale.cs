@@ -10,8 +10,26 @@ internal static class MenuWeaponsSale
 {
     public static readonly MenuWeaponsPurchase Soldier = new(StoredKeys.Soldier, 10000);
 
+    /// <summary>Sells an upgrade on a screen: the till plays when the sale went through.</summary>
+    public static void Upgrade(Component screen, AudioClip? cash, MenuWeaponsUpgrade offer)
+    {
+        if (TryUpgrade(screen.World.Settings, offer))
+        {
+            PlayCash(screen, cash);
+        }
+    }
+
+    /// <summary>Sells a weapon (or the "Soldier") on a screen: the till plays when the sale went through.</summary>
+    public static void Buy(Component screen, AudioClip? cash, MenuWeaponsPurchase item)
+    {
+        if (TryBuy(screen.World.Settings, item))
+        {
+            PlayCash(screen, cash);
+        }
+    }
+
     /// <summary>Raises the upgrade's key by its step while it is below its cap and the gold covers the price.</summary>
-    public static bool TryUpgrade(ISettingsStore settings, MenuWeaponsUpgrade offer)
+    private static bool TryUpgrade(ISettingsStore settings, MenuWeaponsUpgrade offer)
     {
         int level = settings.GetInt(offer.Key);
         int gold = settings.GetInt(StoredKeys.Gold);
@@ -27,7 +45,7 @@ internal static class MenuWeaponsSale
     }
 
     /// <summary>Sets the ownership key when the gold covers the price; owning it already does not stop a second sale.</summary>
-    public static bool TryBuy(ISettingsStore settings, MenuWeaponsPurchase item)
+    private static bool TryBuy(ISettingsStore settings, MenuWeaponsPurchase item)
     {
         int gold = settings.GetInt(StoredKeys.Gold);
         if (gold < item.Price)
@@ -41,7 +59,7 @@ internal static class MenuWeaponsSale
     }
 
     /// <summary>The till, at full volume, through the screen's own audio source.</summary>
-    public static void PlayCash(Component screen, AudioClip? cash)
+    private static void PlayCash(Component screen, AudioClip? cash)
     {
         var source = screen.GetComponent<AudioSource>()
             ?? throw new InvalidOperationException($"{screen.GetType().Name} on '{screen.Name}' has no audio source of its own.");
