@@ -540,12 +540,21 @@ public sealed class PlayerAvatar : Component
         }
     }
 
-    /// <summary>The use key: a "Usable" collider within reach hears "PickUpItem" and "ActivateObject", and so do its parents.</summary>
+    /// <summary>
+    /// The use key: a friendly NPC within reach that takes orders is commanded; a "Usable" collider within reach hears
+    /// "PickUpItem" and "ActivateObject", and so do its parents.
+    /// </summary>
     private void Use()
     {
         var eye = CameraControlComponent?.Transform ?? Transform;
         uint mask = FPSWalkerComponent?.collisionMask ?? PhysicsWorld.AllLayers;
         var hit = PhysicsWorld.For(World).Raycast(eye.Position, eye.Forward, useReach, mask, QueryTriggers.Collide);
+        if (hit is { } used && used.Collider.GetComponentInParent<Npc.AI>() is { factionNum: 1, followOnUse: true, Enabled: true } npc)
+        {
+            npc.CommandNPC();
+            return;
+        }
+
         if (hit is not { } h || !h.Collider.CompareTag(UsableTag))
         {
             return;
