@@ -154,7 +154,9 @@ public sealed class NpcScene
         npc.AddComponent<CharacterDamage>().hitPoints = 100f;
         npc.AddComponent<NpcRangedAttack>();
         var ai = npc.AddComponent<AI>();
+        setup(ai);
 
+        // After the set-up's own children, so a Vorlag's model and life bar stay children 0 and 1.
         var body = world.CreateObject("Body", npc.Transform);
         body.Layer = LocationDamage.BodyPartLayer;
         body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
@@ -162,7 +164,6 @@ public sealed class NpcScene
         var part = body.AddComponent<Rigidbody>();
         part.IsKinematic = true;
         part.UseGravity = false;
-        setup(ai);
         return ai;
     }
 }
