@@ -48,6 +48,11 @@ public sealed class SurfaceHitEffects : Component
     /// <summary>Shows the effect for the struck surface; the callers ignore the answer.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
     {
+        if (!NpcAttack && hitcol.CompareTag(BrianHit.BrianTag))
+        {
+            BrianHit.Flinch(hitcol.SceneObject, markBrian: true);
+        }
+
         var kind = KindOf(hitcol);
         var puff = NextPuff();
         puff.Transform.Position = hitPoint + rayNormal * 0.02f;
