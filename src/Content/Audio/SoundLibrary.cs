@@ -48,6 +48,8 @@ public static class SoundLibrary
         [nameof(GrenadePin)] = WeaponSounds.GrenadePin,
         [nameof(Whoosh)] = WeaponSounds.Whoosh,
         [nameof(ShellDrop)] = WeaponSounds.ShellDrop,
+        [nameof(FlashlightClick)] = WeaponSounds.FlashlightClick,
+        [nameof(WeaponPickup)] = WeaponSounds.WeaponPickup,
 
         // Hits and breaks.
         [nameof(Hit)] = ImpactSounds.Hit,
@@ -181,6 +183,12 @@ public static class SoundLibrary
     public static AudioClip Whoosh => Get(nameof(Whoosh));
 
     public static AudioClip ShellDrop => Get(nameof(ShellDrop));
+
+    /// <summary>The torch switched on or off.</summary>
+    public static AudioClip FlashlightClick => Get(nameof(FlashlightClick));
+
+    /// <summary>A weapon or ammunition taken up off the floor.</summary>
+    public static AudioClip WeaponPickup => Get(nameof(WeaponPickup));
 
     /// <summary>A blow landing on flesh.</summary>
     public static AudioClip Hit => Get(nameof(Hit));
