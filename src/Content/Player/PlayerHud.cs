@@ -35,6 +35,11 @@ public static class PlayerHud
         {
             WeaponBar.Build(hud, weapons);
         }
+
+        if (avatar.WeaponEffectsComponent is { } effects)
+        {
+            effects.storyBar = StoryBar(hud);
+        }
     }
 
     /// <summary>The on-screen pause button under the timer; the end panel hides it.</summary>
@@ -99,6 +104,23 @@ public static class PlayerHud
         readout.Stretch(Vector2.Zero, Vector2.One);
         bar.SceneObject.SetActive(false);
         return (bar.SceneObject, readout);
+    }
+
+    /// <summary>The story's progress bar, a thin gauge under the top edge; it shows itself only in the story.</summary>
+    private static StoryProgressBar StoryBar(SceneObject hud)
+    {
+        var bar = UiKit.Panel(hud, "StoryBar", BarBack, 1f);
+        bar.RaycastTarget = false;
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(300, 14), new Vector2(0, 64));
+        var fill = UiKit.Image(bar.SceneObject, "Fill", null, PopupVorlag);
+        fill.Stretch(Vector2.Zero, Vector2.One, 3);
+        fill.FillAmount = 0f;
+        var label = UiKit.Label(bar.SceneObject, "Label", "STORY", 11, MenuPalette.TextMuted);
+        label.RaycastTarget = false;
+        label.Place(new Vector2(0.5f, 1f), new Vector2(120, 14), new Vector2(0, 10));
+        var story = bar.SceneObject.AddComponent<StoryProgressBar>();
+        story.fill = fill;
+        return story;
     }
 
     /// <summary>The Vorlag counter; its first child carries the "x" count.</summary>
