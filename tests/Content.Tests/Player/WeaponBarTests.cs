@@ -124,10 +124,11 @@ public sealed class WeaponBarTests
         game.RunFor(1f);
         Assert.Equal(2, weapons.currentWeapon);
 
+        // The wheel goes on to the next carried weapon, wrapping: past the pistol that is the torch, carried from the start.
         game.Input.Scroll(1f);
         game.RunFor(1f);
-        Assert.Equal(1, weapons.currentWeapon);
-        Assert.Equal(Look.Current, bar.LookOf(1));
+        Assert.Equal(17, weapons.currentWeapon);
+        Assert.Equal(Look.Carried, bar.LookOf(2));
     }
 
     [Fact]
