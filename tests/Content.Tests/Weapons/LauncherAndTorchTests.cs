@@ -33,6 +33,15 @@ public sealed class LauncherAndTorchTests
         Assert.Equal(slot, weapons.currentWeapon);
     }
 
+    private static void LookAt(GameWorld game, System.Numerics.Vector3 at)
+    {
+        var look = game.World.FindComponent<LookControl>()!;
+        var to = at - Camera.Main(game.World)!.Transform.Position;
+        look.inputX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        look.inputY = MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
+        game.Step(2);
+    }
+
     [Fact]
     public void TheTorchIsCarriedLitWhenDrawnAndTheFlashlightKeyOrTheAimButtonSwitchesIt()
     {
@@ -87,7 +96,7 @@ public sealed class LauncherAndTorchTests
     }
 
     [Fact]
-    public void ADroppedLauncherLiesAsAPickupOfItsOwnModelAndWalkingIntoItTakesItBack()
+    public void ADroppedLauncherLiesAsAPickupOfItsOwnModelAndTheUseKeyTakesItBack()
     {
         var (game, weapons) = House();
         using var _ = game;
@@ -104,9 +113,16 @@ public sealed class LauncherAndTorchTests
         var colours = pickup.GetComponent<MeshRenderer>()!.Mesh!.Colors!;
         Assert.DoesNotContain(colours, c => MathF.Abs(c.R - Skin.R) < 0.01f && MathF.Abs(c.G - Skin.G) < 0.01f && MathF.Abs(c.B - Skin.B) < 0.01f);
 
+        Assert.False(pickup.pickUpOnTouch);
+        LookAt(game, pickup.Transform.Position);
+        // A step towards it, into the use key's reach.
         game.Input.Hold(Key.W);
-        game.RunFor(1.5f);
+        game.RunFor(0.2f);
         game.Input.Release(Key.W);
+        game.RunFor(0.5f);
+        Assert.True(pickup.IsAlive);
+        LookAt(game, pickup.Transform.Position);
+        game.Tap(Key.F);
         game.RunFor(1.5f);
 
         Assert.True(weapons.Weapon(Rpg)!.haveWeapon);
