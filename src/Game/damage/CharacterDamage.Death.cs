@@ -172,6 +172,8 @@ public sealed partial class CharacterDamage
     {
         FreeArrows();
         var corpse = Instantiate(template, Transform.Position, Transform.Rotation);
+        // Templates wait hidden in the scene; the copy is the one shown.
+        corpse.SetActive(true);
         dead = corpse;
         RemoveBodyComponent = corpse.GetComponent<CorpseRemover>();
         CopyTransformsRecurse(Transform, corpse.Transform);

@@ -148,6 +148,7 @@ public sealed partial class CharacterDamage
         }
 
         gunInst = Instantiate(gunItem, held.Transform.Position, held.Transform.Rotation);
+        gunInst.SetActive(true);
         var drop = gunInst.Transform;
         drop.Rotate(new System.Numerics.Vector3(0f, 180f, 180f));
         drop.Position += Transform.Forward * DroppedGunAhead;
