@@ -436,9 +436,10 @@ public sealed class PlayerAvatar : Component
 
     protected override void LateUpdate()
     {
-        // The cursor belongs to the view while playing, to the pointer in menus and on the end panels.
+        // The cursor belongs to the view while playing, to the pointer in menus, on the end panels and while the
+        // pointer key is held.
         bool playing = Time.TimeScale > 0f && pausemenu is not { ActiveSelf: true } && !menuDisplayed && hitPoints >= 1f
-            && Settings.GetInt(StoredKeys.EndLevel) == 0;
+            && Settings.GetInt(StoredKeys.EndLevel) == 0 && InputComponent is not { pointerHold: true };
         Input.CursorCaptured = playing;
     }
 
