@@ -5,7 +5,7 @@ using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>Footsteps, the model's yaw and the Vorlag's life bar.</summary>
 public sealed class NpcPresentationTests : IDisposable

@@ -4,7 +4,7 @@ using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>The NPC directory's choice of targets and its orders, and the move trigger.</summary>
 public sealed class NpcDirectoryTests : IDisposable

@@ -5,7 +5,7 @@ using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>Attacks: when an NPC strikes, the timing of a strike, turning, and the Vorlag's smashing.</summary>
 public sealed class NpcCombatTests : IDisposable
