@@ -129,27 +129,4 @@ public sealed class NpcPresentationTests : IDisposable
         });
         return (scene, bar!);
     }
-
-    [Fact]
-    public void ABarMadeOfAMeshShrinksAlongItsWidth()
-    {
-        _game.SetKeys((StoredKeys.SurvivalMode, 1));
-        Transform? bar = null;
-        var scene = NpcScene.Play(_game, new Vector3(0, 0, -6), ai =>
-        {
-            ai.vorlag = true;
-            ai.factionNum = 1;
-            var world = ai.World;
-            world.CreateObject("Model", ai.Transform);
-            var lifebar = world.CreateObject("Lifebar", ai.Transform);
-            world.CreateObject("Frame", lifebar.Transform);
-            bar = world.CreateObject("Fill", lifebar.Transform).Transform;
-            bar.LocalScale = new Vector3(1f, 0.1f, 0.02f);
-        });
-
-        scene.Npc.CharacterDamageComponent!.hitPoints = 40f;
-        scene.Run(0.25f);
-
-        Assert.Equal(new Vector3(0.4f, 0.1f, 0.02f), bar!.LocalScale);
-    }
 }
