@@ -72,6 +72,36 @@ public sealed class NpcCombatTests : IDisposable
         Assert.True(Vector3.Distance(struckFrom, scene.Npc.Transform.Position) > 0.3f, "after the two seconds it heads for its post");
     }
 
+    [Fact]
+    public void AZombieThatLostItsTargetSearchesForSixSecondsThenGivesUp()
+    {
+        var scene = NpcScene.PlayIn(
+            _game,
+            new Vector3(0, 0, 9),
+            w => PlayerScene.Box(w, "Wall", new Vector3(0, 1.25f, 12), new Vector3(60, 2.5f, 0.2f)),
+            NpcScene.Zombie(Vector3.Zero, more: ai =>
+            {
+                ai.shootRange = 1f;
+                ai.alertSnds.Add(NpcScene.Clip("alert"));
+            }));
+        Assert.True(scene.RunUntil(() => scene.Npc.targetVisible, 2f));
+        Assert.True(scene.Npc.alertTaunt);
+
+        // The player slips behind the wall: the zombie walks on towards him, unseen, until its alert runs out.
+        scene.PlayerBody.Position = new Vector3(0, 0, 15);
+        scene.Run(0.4f);
+        float lastSeen = scene.Npc.timeout - 6f;
+        float hidden = scene.Npc.Transform.Position.Z;
+        scene.Run(lastSeen + 5f - scene.Now);
+        Assert.True(scene.Npc.Transform.Position.Z > hidden + 2f, "it goes on towards where he is");
+        Assert.True(scene.Npc.alertTaunt);
+
+        scene.Run(2f);
+        Assert.False(scene.Npc.alertTaunt);
+        Assert.False(scene.Npc.targetVisible);
+        Assert.True(scene.Npc.timeout < scene.Now);
+    }
+
     [Theory]
     // A point straight along an axis is turned to like any other; one straight overhead cannot be faced.
     [InlineData(5f, 0f, 0f, 90f)]
