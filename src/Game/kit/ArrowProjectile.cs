@@ -200,6 +200,7 @@ public sealed class ArrowProjectile : Component
             _source.PlayOneShot(hitSound);
         }
 
+        SceneService<SurfaceHitEffects>.Find(World)?.ProjectileImpact(hit, damage + damageAddAmt);
         Damage(hit.SceneObject, damage + damageAddAmt);
     }
 

@@ -55,6 +55,7 @@ internal sealed class Blast
         }
 
         DebrisPool.Find(world)?.Push(centre, radius, force);
+        SceneService<SurfaceHitEffects>.Find(world)?.BlastEffects(centre);
     }
 
     /// <summary>An exploded prop is gone at once: no drawing, nothing to collide with; its smoke plays on.</summary>

@@ -10,11 +10,19 @@ namespace Shatterhouse.Game.Kit;
 
 /// <summary>
 /// One per map scene: resets the level's counters when the scene starts, counts the enemies killed, and runs
-/// the waves: a warm-up count-down, then the spawn sites are let loose with the first wave's counts.
+/// the wave: a warm-up count-down, then the spawn sites are let loose with the wave table's counts. A scene plays
+/// one wave: the first entry, or in the survival mode the entry of the wave "Level" counts, with enough kills on
+/// offer to reach the wave's score target.
 /// </summary>
 public sealed class WaveDirector : Component
 {
     public const string WarmupReadoutName = "Warmup Readout";
+
+    public const string ShortTableLine = "Wave {0}: the wave table gives {1} of the {2} spawn sites their numbers; the others spawn nothing.";
+
+    /// <summary>What a kill pays in the survival mode: a zombie, a robot.</summary>
+    public const int ZombieKillReward = 25;
+    public const int RobotKillReward = 75;
 
     /// <summary>Seconds the warm-up readouts stay after the count-down runs out, before they fade.</summary>
     public const float FadeAfter = -2.75f;
@@ -27,7 +35,7 @@ public sealed class WaveDirector : Component
     /// <summary>The map's spawn sites, in the order the wave table names them; may be empty or absent.</summary>
     public List<NpcSpawnSite>? NpcSpawners = new();
 
-    /// <summary>The wave table; the first entry starts the first wave.</summary>
+    /// <summary>The wave table; the first entry starts the first wave, a survival wave past its end plays the last.</summary>
     public List<WaveEntry> waves = new();
 
     [Optional]
@@ -112,26 +120,15 @@ public sealed class WaveDirector : Component
     {
         countDown = warmupTime;
         killedNpcs = 0;
-        waveNumber = 1;
-        var first = waves.Count > 0 ? waves[0] : null;
+        var s = Settings;
+        bool survival = s.GetInt(StoredKeys.SurvivalMode) == 1;
+        // A survival run is played a wave a scene: "Level" counts the waves.
+        waveNumber = survival ? Math.Max(1, s.GetInt(StoredKeys.Level)) : 1;
         var sites = NpcSpawners ?? NoSites;
-        for (int i = 0; i < sites.Count; i++)
+        SetUpSites(sites, EntryFor(waveNumber));
+        if (survival)
         {
-            var site = sites[i];
-            if (first != null && i < first.NpcsToSpawn.Count)
-            {
-                site.NpcsToSpawn = first.NpcsToSpawn[i];
-            }
-
-            if (first != null && i < first.spawnDelay.Count)
-            {
-                site.spawnDelay = first.spawnDelay[i];
-            }
-
-            site.pauseSpawning = true;
-            site.spawnedNpcAmt = 0;
-            site.huntPlayer = false;
-            site.unlimitedSpawning = false;
+            TopUpToTarget(sites, DinosaurCount.TargetFor(waveNumber));
         }
 
         bool released = false;
@@ -165,6 +162,78 @@ public sealed class WaveDirector : Component
             readout!.SceneObject.SetActive(false);
         }
     }
+
+    /// <summary>The wave table's entry for a wave: its own, or the last one once the table runs out.</summary>
+    private WaveEntry? EntryFor(int wave) => waves.Count == 0 ? null : waves[Math.Min(wave, waves.Count) - 1];
+
+    /// <summary>
+    /// Each site gets its count and delay from the entry, in list order, and waits paused. A site the entry does not
+    /// reach keeps its own numbers but is switched off, so a table shorter than its sites spawns nothing there.
+    /// </summary>
+    private void SetUpSites(List<NpcSpawnSite> sites, WaveEntry? entry)
+    {
+        int covered = entry == null ? 0 : Math.Min(entry.NpcsToSpawn.Count, entry.spawnDelay.Count);
+        if (covered < sites.Count)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, ShortTableLine, waveNumber, covered, sites.Count));
+        }
+
+        for (int i = 0; i < sites.Count; i++)
+        {
+            var site = sites[i];
+            if (i < covered)
+            {
+                site.NpcsToSpawn = entry!.NpcsToSpawn[i];
+                site.spawnDelay = entry.spawnDelay[i];
+            }
+            else
+            {
+                site.Enabled = false;
+            }
+
+            site.pauseSpawning = true;
+            site.spawnedNpcAmt = 0;
+            site.huntPlayer = false;
+            site.unlimitedSpawning = false;
+        }
+    }
+
+    /// <summary>
+    /// A survival wave is won on its score target, and its sites spawn no more than their counts: when the kills on
+    /// offer would pay less than the target, every playing site gets as many more enemies as make up the difference.
+    /// </summary>
+    private static void TopUpToTarget(List<NpcSpawnSite> sites, int target)
+    {
+        long onOffer = 0;
+        long perRound = 0;
+        for (int i = 0; i < sites.Count; i++)
+        {
+            if (Plays(sites[i]))
+            {
+                onOffer += (long)Math.Max(0, sites[i].NpcsToSpawn) * KillReward(sites[i]);
+                perRound += KillReward(sites[i]);
+            }
+        }
+
+        if (perRound == 0 || onOffer >= target)
+        {
+            return;
+        }
+
+        long rounds = (target - onOffer + perRound - 1) / perRound;
+        for (int i = 0; i < sites.Count; i++)
+        {
+            if (Plays(sites[i]))
+            {
+                sites[i].NpcsToSpawn = (int)Math.Min(int.MaxValue, Math.Max(0, sites[i].NpcsToSpawn) + rounds);
+            }
+        }
+    }
+
+    /// <summary>A site switched on, in a spawn group the enemy switches let play, with templates to copy.</summary>
+    private static bool Plays(NpcSpawnSite site) => site.Enabled && site.SceneObject.ActiveInHierarchy && site.NPCPrefab.Count > 0;
+
+    private static int KillReward(NpcSpawnSite site) => site.robot ? RobotKillReward : ZombieKillReward;
 
     private void ShowCountDown()
     {

@@ -133,6 +133,69 @@ public sealed class WaveDirectorTests : IDisposable
         Assert.Equal(height, text.ViewportPosition.Y);
     }
 
+    [Fact]
+    public void AWaveTableShorterThanItsSitesLogsALineAndTheSitesBeyondItSpawnNothing()
+    {
+        NpcSpawnSite covered = null!, beyond = null!;
+        Start(d =>
+        {
+            covered = Site(d, "Covered", templates: true);
+            beyond = Site(d, "Beyond", templates: true);
+            d.waves.Add(new WaveEntry { NpcsToSpawn = { 2 }, spawnDelay = { 0 } });
+            d.warmupTime = 1;
+            d.waveStartFx = new AudioClip("go", new float[4410]);
+        }, out _);
+
+        _game.RunFor(2);
+
+        Assert.Equal(2, covered.Npcs.Count);
+        Assert.Empty(beyond.Npcs);
+        var line = string.Format(System.Globalization.CultureInfo.InvariantCulture, WaveDirector.ShortTableLine, 1, 1, 2);
+        Assert.Single(_game.LogLines.Lines, l => l == line);
+    }
+
+    [Theory]
+    // Outside survival the first entry plays whatever the level.
+    [InlineData(0, 5, 1, 20, 4)]
+    // A survival wave plays its own entry while it pays the wave's target (700, then 900)...
+    [InlineData(1, 1, 1, 20, 4)]
+    [InlineData(1, 2, 2, 30, 6)]
+    // ...and past the table the last entry, topped up on every site until the kills pay the target (1500).
+    [InlineData(1, 5, 5, 33, 9)]
+    public void ASurvivalWavePlaysItsOwnEntryWithEnoughKillsOnOfferForItsTarget(int survival, int level, int wave, int zombies, int robots)
+    {
+        _game.SetKeys(("SurvivalMode", survival), ("Level", level));
+        NpcSpawnSite zombieSite = null!, robotSite = null!;
+        var director = Start(d =>
+        {
+            zombieSite = Site(d, "Zombies", templates: true);
+            robotSite = Site(d, "Robots", templates: true);
+            robotSite.robot = true;
+            d.waves.Add(new WaveEntry { NpcsToSpawn = { 20, 4 }, spawnDelay = { 5, 9 } });
+            d.waves.Add(new WaveEntry { NpcsToSpawn = { 30, 6 }, spawnDelay = { 4, 8 } });
+        }, out _);
+
+        Assert.Equal(wave, director.waveNumber);
+        Assert.Equal((zombies, robots), (zombieSite.NpcsToSpawn, robotSite.NpcsToSpawn));
+    }
+
+    [Fact]
+    public void ASurvivalWaveTopsUpOnlyTheSitesThatPlay()
+    {
+        _game.SetKeys(("SurvivalMode", 1), ("Level", 1));
+        NpcSpawnSite playing = null!, switchedOff = null!, empty = null!;
+        Start(d =>
+        {
+            playing = Site(d, "Playing", templates: true);
+            switchedOff = Site(d, "Switched off", templates: true);
+            switchedOff.SceneObject.SetActive(false);
+            empty = Site(d, "No templates");
+            d.waves.Add(new WaveEntry { NpcsToSpawn = { 0, 0, 0 }, spawnDelay = { 1, 1, 1 } });
+        }, out _);
+
+        Assert.Equal((28, 0, 0), (playing.NpcsToSpawn, switchedOff.NpcsToSpawn, empty.NpcsToSpawn));
+    }
+
     private WaveDirector Start(Action<WaveDirector> setUp, out PlayerAvatar avatar)
     {
         WaveDirector director = null!;
@@ -147,10 +210,21 @@ public sealed class WaveDirectorTests : IDisposable
         return director;
     }
 
-    private static NpcSpawnSite Site(WaveDirector director, string name)
+    private static NpcSpawnSite Site(WaveDirector director, string name, bool templates = false)
     {
-        var site = director.World.CreateObject(name).AddComponent<NpcSpawnSite>();
+        var world = director.World;
+        var site = world.CreateObject(name).AddComponent<NpcSpawnSite>();
         director.NpcSpawners!.Add(site);
+        if (templates)
+        {
+            // Templates wait under a switched-off holder, so they never play themselves but their copies do.
+            var holder = world.CreateObject(name + " templates", site.Transform);
+            var template = world.CreateObject(name + " template", holder.Transform);
+            template.AddComponent<Npc.AI>();
+            holder.SetActive(false);
+            site.NPCPrefab.Add(template);
+        }
+
         return site;
     }
 

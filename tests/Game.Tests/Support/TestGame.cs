@@ -22,7 +22,8 @@ public sealed class TestGame : IDisposable
     private readonly SceneCatalog _catalog = new();
     private readonly Pointer _pointer;
 
-    public TestGame(float frameTime = 0.1f, IPlatformLayer? platform = null, int seed = 7)
+    /// <param name="random">Replaces the seeded random source, for a test that fixes its draws.</param>
+    public TestGame(float frameTime = 0.1f, IPlatformLayer? platform = null, int seed = 7, IRandomSource? random = null)
     {
         SharedState.Reset();
         foreach (var name in FlowScenes())
@@ -36,7 +37,7 @@ public sealed class TestGame : IDisposable
                 Scenes = _catalog,
                 Settings = Store,
                 Log = new Log(LogLines),
-                Random = new SeededRandom(seed),
+                Random = random ?? new SeededRandom(seed),
                 Input = Input,
                 Platform = platform ?? Platform,
                 App = App,
