@@ -107,11 +107,6 @@ public sealed class SurfaceHitEffects : Component
     /// <summary>Shows the effect for the struck surface; the callers ignore the answer. A player's shot also wakes Brian and fills the story bar.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
     {
-        if (!NpcAttack && hitcol.CompareTag(BrianHit.BrianTag))
-        {
-            BrianHit.Flinch(hitcol.SceneObject, markBrian: true);
-        }
-
         var kind = KindOf(hitcol);
         Burst(kind, hitPoint, rayNormal, meleeAttack ? 0.5f : 1f);
         var clip = meleeAttack && meleeImpactSound != null ? meleeImpactSound : impactSounds[(int)kind];
@@ -170,15 +165,16 @@ public sealed class SurfaceHitEffects : Component
         }
     }
 
-    /// <summary>
-    /// A shot struck Brian's body: his brain wakes and the struck part hears it. His <c>brian</c> flag joins
-    /// the switch here once the NPC logic exists.
-    /// </summary>
+    /// <summary>A shot struck Brian's body: his brain wakes, learns it is Brian's, and the struck part hears it.</summary>
     public void OnBrianHit(SceneObject struck)
     {
         if (struck.Transform.Parent?.SceneObject.GetComponent("AI") is { } brain)
         {
             brain.Enabled = true;
+            if (brain is Npc.AI logic)
+            {
+                logic.brian = true;
+            }
         }
 
         struck.SendMessage(HitBrianMessage);
