@@ -121,4 +121,25 @@ public sealed class NpcHitTests : IDisposable
         Assert.True(npc.Ai.Enabled);
         Assert.False(npc.Chest.GetComponent<Collider>()!.Enabled, "his struck part is out of reach for a while");
     }
+
+    [Fact]
+    public void ABulletOnBriansTaggedPartWakesHisLogicAsBriansAndHeFlinches()
+    {
+        var (_, npc) = Start(n =>
+        {
+            n.Chest.brian = true;
+            n.Chest.SceneObject.Tag = "Brian";
+        });
+        npc.Ai.Enabled = false;
+        var effects = _game.World.CreateObject("Impact Service").AddComponent<SurfaceHitEffects>();
+        _game.Step();
+        var part = npc.Chest.GetComponent<Collider>()!;
+
+        effects.ImpactEffects(part, npc.Chest.Transform.Position, false, false, -Vector3.UnitZ);
+
+        Assert.True(npc.Ai.Enabled);
+        Assert.True(npc.Ai.brian);
+        Assert.False(part.Enabled, "his struck part is out of reach for a while");
+        Assert.Equal(1000f, npc.Damage.hitPoints);
+    }
 }
