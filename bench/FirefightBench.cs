@@ -119,8 +119,10 @@ public static class FirefightBench
         int rounds = 4;
         double oursRay = 0, rawRay = 0, oursSphere = 0, rawSphere = 0;
         int oursHits = 0, rawHits = 0;
+        long oursBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < Casts; i++)
             {
@@ -128,6 +130,7 @@ public static class FirefightBench
             }
 
             oursRay += clock.Elapsed.TotalSeconds;
+            oursBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             clock.Restart();
             for (int i = 0; i < Casts; i++)
             {
@@ -153,7 +156,7 @@ public static class FirefightBench
 
         double total = (double)Casts * rounds;
         Report.Line("firefight-rays", $"ours {total / oursRay:N0}/s raw Jitter2 {total / rawRay:N0}/s ratio {rawRay / oursRay:F2}",
-            $"({raw.Shapes} shapes; hits {oursHits} ours, {rawHits} raw)");
+            $"({raw.Shapes} shapes; hits {oursHits} ours, {rawHits} raw; ours allocates {oursBytes / total:F1} B a ray)");
         Report.Line("firefight-spheres", $"ours {total / oursSphere:N0}/s raw Jitter2 {total / rawSphere:N0}/s ratio {rawSphere / oursSphere:F2}");
     }
 
@@ -200,6 +203,8 @@ public static class FirefightBench
             _look = _world.FindComponent<LookControl>()!;
             _eye = Camera.Main(_world)!.Transform;
             _breakables = _world.FindComponents<BreakableObject>().Count;
+            // A break may start bullet time, which thins the fire out; the bench measures the fire at its full rate.
+            _world.FindComponent<PlayerAvatar>()!.allowBulletTime = false;
         }
 
         public int BrokenCount => _breakables - _world.FindComponents<BreakableObject>().Count(b => b.hitPoints > 0);
