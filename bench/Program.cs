@@ -55,7 +55,7 @@ public static class Program
                 FirefightBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png]]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
                 return 2;
         }
     }
