@@ -44,6 +44,8 @@ public static partial class FrameProfile
         var update = new List<double>();
         var view = new List<double>();
         var raster = new List<double>();
+        var viewCpu = new List<double>();
+        double cpuMark = 0;
         var ui = new List<double>();
         var present = new List<double>();
         var world = host.World;
@@ -54,6 +56,7 @@ public static partial class FrameProfile
             {
                 Finish();
                 update.Add(Lap(ref mark));
+                cpuMark = ThreadCpu();
             }
         });
         world.AddPhaseHandler(FramePhase.Render, () =>
@@ -61,6 +64,7 @@ public static partial class FrameProfile
             if (on)
             {
                 view.Add(Lap(ref mark));
+                viewCpu.Add(ThreadCpu() - cpuMark);
                 Finish();
                 raster.Add(Lap(ref mark));
             }
@@ -85,6 +89,7 @@ public static partial class FrameProfile
                 update.Clear();
                 view.Clear();
                 raster.Clear();
+                viewCpu.Clear();
                 ui.Clear();
                 present.Clear();
                 on = true;
@@ -100,7 +105,7 @@ public static partial class FrameProfile
 
                 on = false;
                 var s = host.Renderer.LastFrame;
-                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} + raster {Median(raster):F2} ui {Median(ui):F2} present {Median(present):F2}"
+                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} present {Median(present):F2}"
                     + $"  (draws {s.DrawCalls}, instanced {s.InstancedBatches}, visible {s.Visible}, culled {s.Culled}, lamps {s.PointLights}, effects {s.ImageEffects}, scale {s.RenderScale})");
             }
         }
@@ -121,6 +126,18 @@ public static partial class FrameProfile
     }
 
     private static void Finish() => GlFinish();
+
+    /// <summary>The main thread's own processor time in milliseconds: what the driver did on it, without its waits.</summary>
+    private static unsafe double ThreadCpu()
+    {
+        const int threadCpuClock = 3;
+        long* time = stackalloc long[2];
+        ClockGetTime(threadCpuClock, time);
+        return time[0] * 1000.0 + time[1] / 1e6;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static unsafe partial int ClockGetTime(int clock, long* time);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
