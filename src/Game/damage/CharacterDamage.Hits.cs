@@ -12,8 +12,6 @@ namespace Shatterhouse.Game.Damage;
 /// <summary>A hit: the turn on the attacker, the hit points by kind, and at the kill the payout and the way out of play.</summary>
 public sealed partial class CharacterDamage
 {
-    public const string DestroyWeaponMessage = "DestroyWeapon";
-
     /// <summary>Below this share of its hit points an NPC hit for the first time turns on whoever hit it.</summary>
     private const float RetaliationShare = 0.65f;
 

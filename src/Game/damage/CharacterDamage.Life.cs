@@ -152,9 +152,9 @@ public sealed partial class CharacterDamage
         var drop = gunInst.Transform;
         drop.Rotate(new System.Numerics.Vector3(0f, 180f, 180f));
         drop.Position += Transform.Forward * DroppedGunAhead;
-        if (gunStayTime > 0f)
+        if (gunStayTime > 0f && gunInst.GetComponent<WeaponPickupItem>() is { } item)
         {
-            gunInst.SendMessage(DestroyWeaponMessage, gunStayTime, SendMessageOptions.DontRequireReceiver);
+            item.StartSequence(item.DestroyWeapon(gunStayTime));
         }
     }
 
