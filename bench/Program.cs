@@ -10,7 +10,8 @@ namespace Shatterhouse.Bench;
 /// Frame-cost scenarios, run by hand: <c>dotnet run -c Release --project bench -- NAME [frames]</c>. headless steps
 /// worlds on the headless host; map steps the busiest map headless; core measures messages, the settings flush and
 /// world poses; physics compares our physics layer with raw Jitter2; walk walks the player through every map; smash
-/// breaks 200 pieces of the busiest map (rates: the same in the window); window draws every scene at each quality
+/// breaks 200 pieces of the busiest map (rates: the same in the window); firefight fires
+/// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; window draws every scene at each quality
 /// level against a raw scene; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
 /// </summary>
 public static class Program
@@ -50,8 +51,11 @@ public static class Program
             case "smash":
                 SmashBench.Run(args);
                 return 0;
+            case "firefight":
+                FirefightBench.Run(args);
+                return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png]]]]");
                 return 2;
         }
     }

@@ -12,6 +12,8 @@ public sealed class Samples
 
     public void Add(double value) => _values.Add(value);
 
+    public void AddAll(Samples other) => _values.AddRange(other._values);
+
     public double Median
     {
         get

@@ -353,7 +353,8 @@ public static class SmashBench
         return new WorldServices { Log = new Log(), Settings = settings, Random = new SeededRandom(11), Scenes = scenes ?? SceneList.Create() };
     }
 
-    private static string HeaviestMap()
+    /// <summary>The map scene with the most breakable pieces in its layout.</summary>
+    public static string HeaviestMap()
     {
         string best = MapCatalog.Scenes[0];
         int most = -1;

@@ -45,6 +45,7 @@ public static class SceneList
         catalog.Add(Showroom.ShowroomScene.Name, 20, Showroom.ShowroomScene.Build);
         catalog.Add(WeaponShopScene.Name, 21, WeaponShopScene.Build);
         catalog.Add(WeaponShopScene.SecondName, 22, WeaponShopScene.BuildSecond);
+        catalog.Add(Showroom.EnemyGallery.Name, 23, Showroom.EnemyGallery.Build);
         return catalog;
     }
 

@@ -5,8 +5,9 @@ using Shatterhouse.Engine.Rendering;
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// The weapon shop's pictures: a light side view of each weapon (and the soldier) on clear, painted once per
-/// run on a 192 × 96 canvas, muzzles and blades to the right. Asked for by the shop's handler names.
+/// The weapons' pictures for the shop and the level's weapon bar: a light side view of each weapon (and the
+/// soldier) on clear, painted once per run on a 192 × 96 canvas, muzzles and blades to the right. Asked for by
+/// the shop's handler names; the weapons the shop does not sell by their object names.
 /// </summary>
 public static class WeaponPictures
 {
@@ -32,6 +33,10 @@ public static class WeaponPictures
         ["Grenade"] = Paint("Grenade", Grenade),
         ["Shield"] = Paint("Shield", Shield),
         ["Soldier"] = Paint("Soldier", Soldier),
+        ["Unarmed"] = Paint("Unarmed", Fist),
+        ["Baseball"] = Paint("Baseball", Bat),
+        ["Minigun"] = Paint("Minigun", Minigun),
+        ["Rpg"] = Paint("Rpg", Launcher),
     };
 
     /// <summary>The picture of the weapon a shop handler names (or "Soldier").</summary>
@@ -196,5 +201,47 @@ public static class WeaponPictures
         c.Line(new Vector2(76, 40), new Vector2(64, 66), 8, Ink);
         c.Line(new Vector2(116, 40), new Vector2(130, 58), 8, Ink);
         c.FillRect(120, 52, 168, 58, Shade);
+    }
+
+    private static void Fist(PixelCanvas c)
+    {
+        c.FillRoundedRect(62, 26, 130, 72, 16, Ink);
+        for (int i = 0; i < 3; i++)
+        {
+            c.Line(new Vector2(80 + i * 16, 28), new Vector2(80 + i * 16, 44), 2, Cut.WithAlpha(0.45f));
+        }
+
+        c.FillRoundedRect(50, 44, 78, 62, 8, Shade);
+        c.FillRoundedRect(22, 52, 66, 74, 6, Wood);
+    }
+
+    private static void Bat(PixelCanvas c)
+    {
+        c.FillPolygon(Wood, new Vector2(40, 44), new Vector2(170, 34), new Vector2(184, 40), new Vector2(184, 50), new Vector2(170, 56), new Vector2(40, 52));
+        c.FillRoundedRect(14, 42, 44, 54, 4, Ink);
+        c.FillCircle(12, 48, 6, Ink);
+    }
+
+    private static void Minigun(PixelCanvas c)
+    {
+        c.FillRoundedRect(20, 30, 84, 66, 6, Ink);
+        for (int i = 0; i < 3; i++)
+        {
+            c.FillRect(84, 36 + i * 9, 182, 40 + i * 9, i == 1 ? Shade : Ink);
+        }
+
+        c.FillRect(110, 32, 116, 64, Ink);
+        c.FillRect(160, 32, 166, 64, Ink);
+        c.FillRoundedRect(36, 66, 58, 86, 3, Wood);
+        c.Line(new Vector2(30, 30), new Vector2(60, 14), 4, Shade);
+    }
+
+    private static void Launcher(PixelCanvas c)
+    {
+        c.FillRoundedRect(10, 40, 150, 56, 4, Ink);
+        c.FillPolygon(Wood, new Vector2(150, 36), new Vector2(172, 40), new Vector2(186, 48), new Vector2(172, 56), new Vector2(150, 60));
+        c.FillRoundedRect(70, 28, 96, 40, 3, Shade);
+        c.FillRect(58, 56, 68, 80, Ink);
+        c.FillRect(92, 56, 102, 74, Ink);
     }
 }

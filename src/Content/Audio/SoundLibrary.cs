@@ -48,6 +48,8 @@ public static class SoundLibrary
         [nameof(GrenadePin)] = WeaponSounds.GrenadePin,
         [nameof(Whoosh)] = WeaponSounds.Whoosh,
         [nameof(ShellDrop)] = WeaponSounds.ShellDrop,
+        [nameof(FlashlightClick)] = WeaponSounds.FlashlightClick,
+        [nameof(WeaponPickup)] = WeaponSounds.WeaponPickup,
 
         // Hits and breaks.
         [nameof(Hit)] = ImpactSounds.Hit,
@@ -77,6 +79,25 @@ public static class SoundLibrary
         [nameof(PlayerPainBig)] = CreatureSounds.PlayerPainBig,
         [nameof(PlayerDeath)] = CreatureSounds.PlayerDeath,
         [nameof(Gasp)] = CreatureSounds.Gasp,
+
+        // Enemies' bodies and weapons.
+        [nameof(ZombieSnarl)] = n => EnemySounds.ZombieSnarl(n, 0),
+        ["ZombieSnarl2"] = n => EnemySounds.ZombieSnarl(n, 1),
+        [nameof(ZombiePain)] = EnemySounds.ZombiePain,
+        [nameof(ZombieClaw)] = EnemySounds.ZombieClaw,
+        [nameof(ZombieStep)] = n => EnemySounds.ZombieStep(n, 0),
+        ["ZombieStep2"] = n => EnemySounds.ZombieStep(n, 1),
+        ["ZombieStep3"] = n => EnemySounds.ZombieStep(n, 2),
+        [nameof(RobotStep)] = n => EnemySounds.RobotStep(n, 0),
+        ["RobotStep2"] = n => EnemySounds.RobotStep(n, 1),
+        [nameof(RobotAlert)] = EnemySounds.RobotAlert,
+        [nameof(RobotShot)] = EnemySounds.RobotShot,
+        [nameof(VorlagStomp)] = n => EnemySounds.VorlagStomp(n, 0),
+        ["VorlagStomp2"] = n => EnemySounds.VorlagStomp(n, 1),
+        [nameof(VorlagSmash)] = EnemySounds.VorlagSmash,
+        [nameof(VorlagGrowl)] = EnemySounds.VorlagGrowl,
+        [nameof(VorlagDeath)] = EnemySounds.VorlagDeath,
+        [nameof(BodyThud)] = EnemySounds.BodyThud,
 
         // The world.
         [nameof(Footstep)] = n => WorldSounds.Footstep(n, 0),
@@ -182,6 +203,12 @@ public static class SoundLibrary
 
     public static AudioClip ShellDrop => Get(nameof(ShellDrop));
 
+    /// <summary>The torch switched on or off.</summary>
+    public static AudioClip FlashlightClick => Get(nameof(FlashlightClick));
+
+    /// <summary>A weapon or ammunition taken up off the floor.</summary>
+    public static AudioClip WeaponPickup => Get(nameof(WeaponPickup));
+
     /// <summary>A blow landing on flesh.</summary>
     public static AudioClip Hit => Get(nameof(Hit));
 
@@ -233,6 +260,40 @@ public static class SoundLibrary
 
     public static AudioClip Gasp => Get(nameof(Gasp));
 
+    public static AudioClip ZombieSnarl => Get(nameof(ZombieSnarl));
+
+    public static List<AudioClip> ZombieSnarls => Set(nameof(ZombieSnarl), "ZombieSnarl2");
+
+    public static AudioClip ZombiePain => Get(nameof(ZombiePain));
+
+    public static AudioClip ZombieClaw => Get(nameof(ZombieClaw));
+
+    /// <summary>A zombie's dragging feet.</summary>
+    public static AudioClip ZombieStep => Get(nameof(ZombieStep));
+
+    public static List<AudioClip> ZombieSteps => Set(nameof(ZombieStep), "ZombieStep2", "ZombieStep3");
+
+    /// <summary>A robot's metal foot with its servo.</summary>
+    public static AudioClip RobotStep => Get(nameof(RobotStep));
+
+    public static List<AudioClip> RobotSteps => Set(nameof(RobotStep), "RobotStep2");
+
+    public static AudioClip RobotAlert => Get(nameof(RobotAlert));
+
+    public static AudioClip RobotShot => Get(nameof(RobotShot));
+
+    public static AudioClip VorlagStomp => Get(nameof(VorlagStomp));
+
+    public static List<AudioClip> VorlagStomps => Set(nameof(VorlagStomp), "VorlagStomp2");
+
+    public static AudioClip VorlagSmash => Get(nameof(VorlagSmash));
+
+    public static AudioClip VorlagGrowl => Get(nameof(VorlagGrowl));
+
+    public static AudioClip VorlagDeath => Get(nameof(VorlagDeath));
+
+    public static AudioClip BodyThud => Get(nameof(BodyThud));
+
     public static AudioClip Footstep => Get(nameof(Footstep));
 
     /// <summary>Four slightly different steps, to pick from at random.</summary>
@@ -258,6 +319,18 @@ public static class SoundLibrary
     /// <summary>The shared clip of that name, made on first use.</summary>
     public static AudioClip Get(string name) =>
         Cache.GetOrAdd(name, static key => new Lazy<AudioClip>(() => RecipeFor(key)(key))).Value;
+
+    /// <summary>The shared clips of those names, in that order (a new list, so callers may keep it as their own).</summary>
+    public static List<AudioClip> Set(params string[] names)
+    {
+        var clips = new List<AudioClip>(names.Length);
+        foreach (var name in names)
+        {
+            clips.Add(Get(name));
+        }
+
+        return clips;
+    }
 
     /// <summary>Makes the sound afresh, bypassing the cache (so a check can see that every making gives the same samples).</summary>
     public static AudioClip Build(string name) => RecipeFor(name)(name);

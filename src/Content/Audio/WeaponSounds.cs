@@ -149,4 +149,24 @@ internal static class WeaponSounds
 
         return Synth.Finish(name, sound, 0.4f);
     }
+
+    /// <summary>A torch's thumb switch: a firm plastic snap with a little spring behind it.</summary>
+    public static AudioClip FlashlightClick(string name)
+    {
+        var sound = new float[Synth.Frames(0.16f)];
+        Synth.Mix(sound, SoundRecipes.Click(281, 1900f, 0.1f, 0.012f, thump: 0.5f), 0f, 1f);
+        Synth.Mix(sound, SoundRecipes.Ring(0.08f, 5200f, 0.02f, (1f, 1f), (1.7f, 0.4f)), 0.006f, 0.25f);
+        return Synth.Finish(name, sound, 0.6f);
+    }
+
+    /// <summary>A weapon taken up off the floor: a scrape, the grab and the catch of the sling.</summary>
+    public static AudioClip WeaponPickup(string name)
+    {
+        var sound = new float[Synth.Frames(0.55f)];
+        var scrape = Synth.BandPass(Synth.Noise(0.18f, 291), 1300f, 1.5f, 2600f);
+        Synth.Mix(sound, Synth.FadeOut(Synth.FadeIn(scrape, 0.04f), 0.08f), 0f, 0.35f);
+        Synth.Mix(sound, SoundRecipes.Click(293, 1200f, 0.18f, 0.05f, thump: 1f), 0.16f, 1f);
+        Synth.Mix(sound, SoundRecipes.Click(295, 2700f, 0.12f, 0.03f), 0.34f, 0.7f);
+        return Synth.Finish(name, sound, 0.6f);
+    }
 }

@@ -9,8 +9,8 @@ namespace Shatterhouse.Content.Player;
 
 /// <summary>
 /// The player's part of the level screen: crosshair and hit marker, the life bar with its readout, the Vorlag
-/// counter, the two score pop-ups, the bullet-time icons, the pause control, the fade overlay and the
-/// ammunition readout the weapons copy.
+/// counter, the two score pop-ups, the bullet-time icons, the pause control, the fade overlay, the
+/// ammunition readout the weapons copy and the weapon bar.
 /// </summary>
 public static class PlayerHud
 {
@@ -21,7 +21,7 @@ public static class PlayerHud
 
     public static void Build(SceneObject hud, PlayerAvatar avatar)
     {
-        Crosshair(hud);
+        Crosshair(hud, avatar);
         avatar.hitMarker = HitMarker(hud);
         (avatar.lifeplayerbar, avatar.healthText) = LifeBar(hud);
         avatar.vorlags = VorlagCounter(hud);
@@ -31,6 +31,15 @@ public static class PlayerHud
         avatar.bulletOFF = BulletIcon(hud, "bulletOFF", "SLOW-MO  X", MenuPalette.Slate, MenuPalette.TextMuted, true);
         avatar.levelLoadFadeObj = FadeTemplate(hud);
         avatar.ammoGuiObj = AmmoTemplate(hud, avatar);
+        if (avatar.PlayerWeaponsComponent is { } weapons)
+        {
+            WeaponBar.Build(hud, weapons);
+        }
+
+        if (avatar.WeaponEffectsComponent is { } effects)
+        {
+            effects.storyBar = StoryBar(hud);
+        }
     }
 
     /// <summary>The on-screen pause button under the timer; the end panel hides it.</summary>
@@ -44,23 +53,28 @@ public static class PlayerHud
         return button.SceneObject;
     }
 
-    private static void Crosshair(SceneObject hud)
+    private static void Crosshair(SceneObject hud, PlayerAvatar avatar)
     {
         var centre = UiKit.Group(hud, "Crosshair");
-        centre.Place(new Vector2(0.5f, 0.5f), new Vector2(24, 24));
+        centre.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var view = centre.SceneObject.AddComponent<CrosshairView>();
+        view.avatar = avatar;
         var colour = new Color(1f, 1f, 1f, 0.85f);
-        Tick(centre.SceneObject, "Top", new Vector2(0.5f, 0f), new Vector2(2, 7), colour);
-        Tick(centre.SceneObject, "Bottom", new Vector2(0.5f, 1f), new Vector2(2, 7), colour);
-        Tick(centre.SceneObject, "Left", new Vector2(0f, 0.5f), new Vector2(7, 2), colour);
-        Tick(centre.SceneObject, "Right", new Vector2(1f, 0.5f), new Vector2(7, 2), colour);
-        Tick(centre.SceneObject, "Dot", new Vector2(0.5f, 0.5f), new Vector2(2, 2), colour);
+        view.top = Tick(centre.SceneObject, "Top", new Vector2(2, 8), colour);
+        view.bottom = Tick(centre.SceneObject, "Bottom", new Vector2(2, 8), colour);
+        view.left = Tick(centre.SceneObject, "Left", new Vector2(8, 2), colour);
+        view.right = Tick(centre.SceneObject, "Right", new Vector2(8, 2), colour);
+        Tick(centre.SceneObject, "Dot", new Vector2(2, 2), colour);
     }
 
-    private static void Tick(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color colour)
+    private static UiPanel Tick(SceneObject parent, string name, Vector2 size, Color colour)
     {
         var tick = UiKit.Panel(parent, name, colour);
         tick.RaycastTarget = false;
-        tick.Place(anchor, size);
+        tick.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
+        tick.OutlineWidth = 1;
+        tick.Place(new Vector2(0.5f, 0.5f), size);
+        return tick;
     }
 
     private static SceneObject HitMarker(SceneObject hud)
@@ -90,6 +104,23 @@ public static class PlayerHud
         readout.Stretch(Vector2.Zero, Vector2.One);
         bar.SceneObject.SetActive(false);
         return (bar.SceneObject, readout);
+    }
+
+    /// <summary>The story's progress bar, a thin gauge under the top edge; it shows itself only in the story.</summary>
+    private static StoryProgressBar StoryBar(SceneObject hud)
+    {
+        var bar = UiKit.Panel(hud, "StoryBar", BarBack, 1f);
+        bar.RaycastTarget = false;
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(300, 14), new Vector2(0, 64));
+        var fill = UiKit.Image(bar.SceneObject, "Fill", null, PopupVorlag);
+        fill.Stretch(Vector2.Zero, Vector2.One, 3);
+        fill.FillAmount = 0f;
+        var label = UiKit.Label(bar.SceneObject, "Label", "STORY", 11, MenuPalette.TextMuted);
+        label.RaycastTarget = false;
+        label.Place(new Vector2(0.5f, 1f), new Vector2(120, 14), new Vector2(0, 10));
+        var story = bar.SceneObject.AddComponent<StoryProgressBar>();
+        story.fill = fill;
+        return story;
     }
 
     /// <summary>The Vorlag counter; its first child carries the "x" count.</summary>

@@ -9,7 +9,8 @@ namespace Shatterhouse.Content.Weapons;
 /// <remarks>
 /// The order keeps the weapon buttons' rules: buttons 4 to 10 draw slots 3 to 9 under lock markers 0 to 6,
 /// button 11 the two blades in slots 10 and 11 under marker 7, button 12 the current grenade under marker 8,
-/// buttons 13 and 14 slots 15 and 16. The firearms' slots are their shop numbers, which the score pop-ups
+/// buttons 13 and 14 slots 15 and 16; the torch
+/// comes after them, on no button of its own. The firearms' slots are their shop numbers, which the score pop-ups
 /// read as the slot of the chosen firearm.
 /// </remarks>
 public static class WeaponCatalog
@@ -99,6 +100,9 @@ public static class WeaponCatalog
         new() { ObjectName = "FragGrenade2", Slot = 13, VideoLock = GrenadeLock, Prefab = FragGrenadeWeapon.Build2, Thrown = true },
         new() { ObjectName = "FragGrenade3", Slot = 14, VideoLock = GrenadeLock, Prefab = FragGrenadeWeapon.Build3, Thrown = true },
         new() { ObjectName = "Minigun", Slot = 15, Prefab = MinigunWeapon.Build },
-        new() { ObjectName = "Rpg", Slot = 16 },
+        new() { ObjectName = "Rpg", Slot = 16, Prefab = RpgWeapon.Build },
+
+        // After the weapons the buttons draw: reached by the wheel and the next and previous keys.
+        new() { ObjectName = "Flashlight", Slot = 17, Prefab = FlashlightWeapon.Build },
     };
 }

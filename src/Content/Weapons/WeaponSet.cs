@@ -50,7 +50,14 @@ public static class WeaponSet
             var weapon = record.Prefab(holder.World, holder.Transform);
             weapons.weaponOrder.Add(weapon);
             Hand(level, record.ObjectName, weapon);
+            if (weapon.GetComponent<WeaponBehavior>() is { droppable: true } droppable && record.Slot != 0)
+            {
+                droppable.weaponDropObj = WeaponPickupPrefab.DropTemplate(droppable, record, holder.Transform);
+            }
         }
+
+        // Every slot has a button of its own, so the inventory is never too full to take up another weapon.
+        weapons.maxWeapons = weapons.weaponOrder.Count;
 
         ArmShells(holder.World, weapons);
         ArmProjectiles(holder.World, weapons);
@@ -87,24 +94,31 @@ public static class WeaponSet
     }
 
     /// <summary>
-    /// Bows shoot from the scene's arrow pool and grenades from its grenade pool, which also lists them in the
-    /// grenade order. Index 0 means a weapon launches nothing, so the shells take it first; a weapon left
+    /// Bows shoot from the scene's arrow pool, launchers from its rocket pool and grenades from its grenade pool,
+    /// which also lists them in the grenade order. Index 0 means a weapon launches nothing, so the shells take it first; a weapon left
     /// without a pool of its own cannot be drawn.
     /// </summary>
     private static void ArmProjectiles(World world, PlayerWeapons weapons)
     {
         int arrows = -2;
         int grenades = -2;
+        int rockets = -2;
         foreach (var record in WeaponCatalog.All)
         {
             if (record.Slot >= weapons.weaponOrder.Count
-                || weapons.weaponOrder[record.Slot].GetComponent<WeaponBehavior>() is not { fireOnRelease: true } weapon)
+                || weapons.weaponOrder[record.Slot].GetComponent<WeaponBehavior>() is not { } weapon
+                || !(weapon.fireOnRelease || weapon.rpg != null))
             {
                 continue;
             }
 
             int pool;
-            if (record.Thrown)
+            if (weapon.rpg != null)
+            {
+                rockets = rockets == -2 ? RocketPrefab.Register(world, weapon.bulletMask) : rockets;
+                pool = rockets;
+            }
+            else if (record.Thrown)
             {
                 grenades = grenades == -2 ? GrenadePrefab.Register(world) : grenades;
                 pool = grenades;
@@ -202,6 +216,7 @@ public static class WeaponSet
             case "FragGrenade3": level.FragGrenade3 = weapon; break;
             case "Minigun": level.Minigun = weapon; break;
             case "Rpg": level.Rpg = weapon; break;
+            case "Flashlight": level.Flashlight = weapon; break;
         }
     }
 }

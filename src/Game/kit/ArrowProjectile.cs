@@ -200,12 +200,28 @@ public sealed class ArrowProjectile : Component
             _source.PlayOneShot(hitSound);
         }
 
+        SceneService<SurfaceHitEffects>.Find(World)?.ProjectileImpact(hit, damage + damageAddAmt);
         Damage(hit.SceneObject, damage + damageAddAmt);
     }
 
-    /// <summary>An arrow hurts every receiver the struck object has.</summary>
-    private static void Damage(SceneObject struck, float amount)
+    /// <summary>An arrow hurts every receiver the struck object has, an NPC's as the player's own hit.</summary>
+    private void Damage(SceneObject struck, float amount)
     {
+        var from = Camera.Main(World)?.Transform.Position ?? Transform.Position;
+        if (struck.GetComponent<CharacterDamage>() is { } whole)
+        {
+            whole.ApplyDamage(amount, Transform.Forward, from, Transform, true, false, null, 0f);
+        }
+
+        if (struck.GetComponent<LocationDamage>() is { } part)
+        {
+            part.ApplyDamage(amount, Transform.Forward, from, Transform, true, false);
+            if (part.brian)
+            {
+                BrianHit.Flinch(part.SceneObject);
+            }
+        }
+
         if (struck.GetComponent<BreakableObject>() is { } breakable)
         {
             breakable.ApplyDamage(amount, false);

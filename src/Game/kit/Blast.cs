@@ -42,7 +42,7 @@ internal sealed class Blast
             }
 
             float share = MathF.Max(EdgeShare, 1f - Vector3.Distance(collider.Transform.Position, centre) / radius);
-            Hit(obj, damage * share, attacker);
+            Hit(obj, damage * share, centre, attacker);
         }
 
         for (int i = 0; i < _overlaps.Count; i++)
@@ -55,6 +55,7 @@ internal sealed class Blast
         }
 
         DebrisPool.Find(world)?.Push(centre, radius, force);
+        SceneService<SurfaceHitEffects>.Find(world)?.BlastEffects(centre);
     }
 
     /// <summary>An exploded prop is gone at once: no drawing, nothing to collide with; its smoke plays on.</summary>
@@ -71,8 +72,22 @@ internal sealed class Blast
         }
     }
 
-    private void Hit(SceneObject obj, float damage, Transform? attacker)
+    private void Hit(SceneObject obj, float damage, Vector3 centre, Transform? attacker)
     {
+        if (obj.GetComponent<CharacterDamage>() is { } whole && _struck.Add(whole))
+        {
+            whole.ApplyDamage(damage, Vector3.Zero, centre, attacker, false, true, null, 0f);
+        }
+
+        if (obj.GetComponent<LocationDamage>() is { } part && _struck.Add(part))
+        {
+            part.ApplyDamage(damage, Vector3.Zero, centre, attacker, false, true);
+            if (part.brian)
+            {
+                BrianHit.Flinch(part.SceneObject);
+            }
+        }
+
         if (obj.GetComponent<BreakableObject>() is { } breakable && _struck.Add(breakable))
         {
             breakable.ApplyDamage(damage, false);

@@ -436,9 +436,10 @@ public sealed class PlayerAvatar : Component
 
     protected override void LateUpdate()
     {
-        // The cursor belongs to the view while playing, to the pointer in menus and on the end panels.
+        // The cursor belongs to the view while playing, to the pointer in menus, on the end panels and while the
+        // pointer key is held.
         bool playing = Time.TimeScale > 0f && pausemenu is not { ActiveSelf: true } && !menuDisplayed && hitPoints >= 1f
-            && Settings.GetInt(StoredKeys.EndLevel) == 0;
+            && Settings.GetInt(StoredKeys.EndLevel) == 0 && InputComponent is not { pointerHold: true };
         Input.CursorCaptured = playing;
     }
 
@@ -540,12 +541,21 @@ public sealed class PlayerAvatar : Component
         }
     }
 
-    /// <summary>The use key: a "Usable" collider within reach hears "PickUpItem" and "ActivateObject", and so do its parents.</summary>
+    /// <summary>
+    /// The use key: a friendly NPC within reach that takes orders is commanded; a "Usable" collider within reach hears
+    /// "PickUpItem" and "ActivateObject", and so do its parents.
+    /// </summary>
     private void Use()
     {
         var eye = CameraControlComponent?.Transform ?? Transform;
         uint mask = FPSWalkerComponent?.collisionMask ?? PhysicsWorld.AllLayers;
         var hit = PhysicsWorld.For(World).Raycast(eye.Position, eye.Forward, useReach, mask, QueryTriggers.Collide);
+        if (hit is { } used && used.Collider.GetComponentInParent<Npc.AI>() is { factionNum: 1, followOnUse: true, Enabled: true } npc)
+        {
+            npc.CommandNPC();
+            return;
+        }
+
         if (hit is not { } h || !h.Collider.CompareTag(UsableTag))
         {
             return;

@@ -7,10 +7,12 @@ namespace Shatterhouse.Game.Kit;
 /// The player's button states of the frame, read through the binding table: a Press flag is set in the frame
 /// the button goes down, a Hold flag while it is held. While the game stands (time scale 0) only pause and
 /// menu are read, so a click on a menu never fires a weapon. Switched off, every flag is clear and the player
-/// cannot act.
+/// cannot act. Holding Alt frees the pointer for the level screen's buttons; the mouse then neither fires nor aims.
 /// </summary>
 public sealed class PlayerInput : Component
 {
+    public const Key PointerKey = Key.LeftAlt;
+
     public bool fireHold;
     public bool firePress;
     public bool reloadPress;
@@ -58,12 +60,16 @@ public sealed class PlayerInput : Component
     public float moveX;
     public float moveY;
 
+    /// <summary>The pointer key is held: the cursor is free to click the weapon bar.</summary>
+    public bool pointerHold;
+
     protected override void Update()
     {
         var bindings = InputBindings.For(World);
         var input = Input;
         pausePress = bindings.IsPressed(input, InputAction.Pause);
         menuPress = bindings.IsPressed(input, InputAction.Menu);
+        pointerHold = input.GetKey(PointerKey);
         if (Time.TimeScale <= 0f)
         {
             ClearActions();
@@ -79,6 +85,12 @@ public sealed class PlayerInput : Component
         flashlightPress = bindings.IsPressed(input, InputAction.Flashlight);
         zoomPress = bindings.IsPressed(input, InputAction.Aim);
         zoomHold = bindings.IsHeld(input, InputAction.Aim);
+        if (pointerHold)
+        {
+            // The click goes to the button under the pointer, not to the weapon.
+            fireHold = firePress = meleePress = zoomPress = zoomHold = false;
+        }
+
         selectGrenPress = bindings.IsPressed(input, InputAction.SelectGrenade);
         dropPress = bindings.IsPressed(input, InputAction.Drop);
         holsterPress = bindings.IsPressed(input, InputAction.Holster);
@@ -119,6 +131,7 @@ public sealed class PlayerInput : Component
         ClearActions();
         pausePress = false;
         menuPress = false;
+        pointerHold = false;
     }
 
     private float Axis(InputBindings bindings, InputAction positive, InputAction negative) =>

@@ -472,6 +472,9 @@ public sealed partial class WeaponBehavior
                 }
 
                 break;
+            case LocationDamage.BodyPartLayer:
+                HitNpc(struck, directionArg);
+                break;
         }
 
         if (isSecondCast)
@@ -497,6 +500,35 @@ public sealed partial class WeaponBehavior
             if (!hit.Collider.IsTrigger)
             {
                 WeaponEffectsComponent.BulletMarks(hit, melee);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An NPC's body takes the hit on its whole and on the struck part, each only while its logic runs; the Vorlag
+    /// only through its parts, and Brian's parts not at all (his flinch comes with the impact).
+    /// </summary>
+    private void HitNpc(SceneObject struck, Vector3 directionArg)
+    {
+        var from = mainCamTransform?.Position ?? Transform.Position;
+        var part = struck.GetComponent<LocationDamage>();
+        if (struck.GetComponent<CharacterDamage>() is { AIComponent: { Enabled: true, vorlag: false } } whole && part is not { brian: true })
+        {
+            FPSPlayerComponent?.UpdateHitTime();
+            whole.ApplyDamage(damageAmt, directionArg, from, Transform, true, false, null, 0f);
+            if (baseball)
+            {
+                PlayOther(blockSound);
+            }
+        }
+
+        if (part is { AIComponent.Enabled: true, brian: false })
+        {
+            FPSPlayerComponent?.UpdateHitTime();
+            part.ApplyDamage(damageAmt, directionArg, from, Transform, true, false);
+            if (baseball)
+            {
+                PlayOther(blockSound);
             }
         }
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Shatterhouse.Content.Maps.Furniture;
+using Shatterhouse.Engine.Animation;
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Navigation;
+using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Game.Damage;
+using Shatterhouse.Game.Kit;
+using Shatterhouse.Game.Npc;
+
+namespace Shatterhouse.Content.Enemies;
+
+/// <summary>
+/// What every enemy shares: an inactive root (a template until it is copied or switched on) with its logic,
+/// damage, navigation agent, attack and corpse remover, and the model below it with its clips.
+/// </summary>
+internal sealed class EnemyRig
+{
+    private EnemyRig(SceneObject root, EnemyBody body)
+    {
+        Root = root;
+        Body = body;
+        Ai = root.GetComponent<AI>()!;
+        Damage = root.GetComponent<CharacterDamage>()!;
+        Agent = root.GetComponent<NavMeshAgent>()!;
+        Attack = root.GetComponent<NpcRangedAttack>()!;
+        Clips = body.Model.GetComponent<Animation>()!;
+    }
+
+    public SceneObject Root { get; }
+
+    public EnemyBody Body { get; }
+
+    public AI Ai { get; }
+
+    public CharacterDamage Damage { get; }
+
+    public NavMeshAgent Agent { get; }
+
+    public NpcRangedAttack Attack { get; }
+
+    public Animation Clips { get; }
+
+    /// <summary>
+    /// The root named <paramref name="name"/>, switched off, under <paramref name="parent"/>; its model from
+    /// <paramref name="plan"/> and <paramref name="dress"/>, a rag doll of <paramref name="ragdollMass"/> kg unless 0.
+    /// </summary>
+    public static EnemyRig Build(World world, Transform? parent, string name, BodyPlan plan, Func<Bone, FurnitureParts> dress, float ragdollMass)
+    {
+        var root = world.CreateObject(name, parent);
+        root.SetActive(false);
+        var ai = root.AddComponent<AI>();
+        var damage = root.AddComponent<CharacterDamage>();
+        damage.AIComponent = ai;
+        damage.removeBody = true;
+        root.AddComponent<NavMeshAgent>();
+        root.AddComponent<NpcRangedAttack>();
+        var remover = root.AddComponent<CorpseRemover>();
+        remover.Enabled = false;
+        var body = EnemyBody.Build(root, ai, plan, dress, new Material { Name = name }, ragdollMass);
+        var clips = body.Model.AddComponent<Animation>();
+        clips.PlayAutomatically = false;
+        clips.WrapMode = WrapMode.Loop;
+        ai.objectWithAnims = body.Model;
+        ai.eyeHeight = plan.Height - (plan.HeadHeight * 0.45f);
+        return new EnemyRig(root, body);
+    }
+
+    public void AddClips(params AnimationClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            Clips.AddClip(clip);
+        }
+    }
+
+    /// <summary>A part drawn with its own material (a glowing visor, eyes) on <paramref name="bone"/>.</summary>
+    public MeshRenderer Overlay(Bone bone, string name, FurnitureParts parts, Material material)
+    {
+        var obj = Root.World.CreateObject(name, Body[bone].Transform);
+        obj.Layer = LocationDamage.BodyPartLayer;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = parts.ToMesh(name);
+        renderer.Material = material;
+        return renderer;
+    }
+
+    /// <summary>A material that glows in its own colour whatever the light.</summary>
+    public static Material Glow(string name, Color color) => new("Unlit/Color") { Name = name, Color = color };
+
+    public static Vector3 Up(float y) => new(0, y, 0);
+}
