@@ -16,7 +16,8 @@ internal static class EnemySounds
         var voice = SoundRecipes.Voice(601 + variant, 0.9f, pitch * 0.85f, pitch * 1.2f, variant == 0 ? Ee : Ah, 0.6f, 0.9f, 11f, 1.4f);
         Synth.Envelope(voice, new Adsr(0.05f, 0.2f, 0.75f, 0.3f), 0.55f);
         Synth.Saturate(voice, 3.5f);
-        return Synth.Finish(name, voice, 0.85f, 0.1f);
+        // Saturated, the snarl is dense: a lower peak keeps its loudness with the other voices.
+        return Synth.Finish(name, voice, 0.75f, 0.1f);
     }
 
     /// <summary>A hit zombie's grunt: short and choked.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Content.Behaviours;
+using Shatterhouse.Content.Menus;
 using Shatterhouse.Content.Ui;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
@@ -59,6 +60,7 @@ public static class LevelHud
 
         controller.begin = Intro(canvas);
         controller.win = EndPanel(canvas, controllerObject, "Win", "胜利", "VICTORY  ·  目标达成", HudGold);
+        ShopButton(controller.win);
         // Survival has no timer: its level is lost only when the player falls.
         bool survival = world.Settings.GetInt(StoredKeys.SurvivalMode) == 1;
         controller.lose = survival
@@ -126,6 +128,23 @@ public static class LevelHud
         EndButton(card.SceneObject, final, "NEXT LEVEL", nameof(Final.NextLevel), ButtonStyle.Primary, 210);
         scrim.SceneObject.SetActive(false);
         return scrim.SceneObject;
+    }
+
+    /// <summary>
+    /// The win panel's way into the weapon shop, under its three buttons: the visit goes on to the next level,
+    /// by the shop's choice or by its way back.
+    /// </summary>
+    private static void ShopButton(SceneObject win)
+    {
+        var card = win.Transform.Find("Panel")!;
+        var panel = card.SceneObject.GetComponent<UiPanel>()!;
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(660, 540));
+        var entrance = win.AddComponent<ShopEntrance>();
+        entrance.returnScene = SceneNames.Loading;
+        entrance.nextLevel = win.GetComponent<Final>();
+        var shop = MenuChrome.BigButton(card.SceneObject, "WeaponShop", "武器商店 · 下一关", "WEAPON SHOP  ·  THEN THE NEXT LEVEL", ButtonStyle.Teal, new Vector2(400, 64));
+        shop.Place(new Vector2(0.5f, 0), new Vector2(400, 64), new Vector2(0, 472));
+        shop.OnClick.Add(entrance, nameof(ShopEntrance.OpenShop));
     }
 
     /// <summary>One result: a small heading over its value.</summary>

@@ -13,8 +13,8 @@ namespace Shatterhouse.Content.Maps;
 /// <summary>
 /// Builds a map scene from its layout: the rooms and walls merged into one mesh per surface material, doors,
 /// windows and fixed furniture merged likewise, static colliders for all of them, every breakable piece as an
-/// object of its own under "Breakables", the lamps, the props, the viewing camera, the enemies' spawn groups, the
-/// world services and the level's screen.
+/// object of its own under "Breakables", the lamps, the props and prize crates, the viewing camera, the enemies'
+/// walkable grid, spawn groups and wave table, the world services and the level's screen.
 /// </summary>
 public static class MapBuilder
 {
@@ -39,8 +39,10 @@ public static class MapBuilder
     {
         var furniture = BuildPlace(world, layout, layout.Camera);
         PropBuilder.Build(world, layout, furniture);
-        BuildSpawnGroups(world, layout);
-        BuildServices(world);
+        PrizeCrateBuilder.Build(world, layout);
+        // Everything that stands in the enemies' way is built by now.
+        MapNavigation.Bake(world, layout);
+        EnemyPlacement.Build(world, layout, BuildServices(world));
         Player.PlayerRigBuilder.Build(world, layout, LevelHud.Build(world));
     }
 
@@ -374,26 +376,12 @@ public static class MapBuilder
         }
     }
 
-    private static void BuildSpawnGroups(World world, MapLayout layout)
-    {
-        var root = world.CreateObject(SpawnGroupsRoot);
-        foreach (var group in layout.SpawnGroups)
-        {
-            var obj = world.CreateObject(group.Name, root.Transform);
-            obj.AddComponent<wave>().robot = group.Robot;
-            for (int i = 0; i < group.Points.Count; i++)
-            {
-                world.CreateObject("Spawn Point " + (i + 1), obj.Transform).Transform.LocalPosition = group.Points[i];
-            }
-        }
-    }
-
     /// <summary>What every map scene runs on: the wave director, the shared pools and the debris of what breaks.</summary>
-    private static void BuildServices(World world)
+    private static WaveDirector BuildServices(World world)
     {
-        world.CreateObject(WaveDirectorName).AddComponent<WaveDirector>();
         world.CreateObject(PoolManagerName).AddComponent<PoolManager>();
         world.CreateObject(DebrisPool.ObjectName).AddComponent<DebrisPool>();
+        return world.CreateObject(WaveDirectorName).AddComponent<WaveDirector>();
     }
 
     private static void StaticMesh(SceneObject root, string name, Mesh mesh, Material material)

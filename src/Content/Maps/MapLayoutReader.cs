@@ -158,11 +158,34 @@ public static class MapLayoutReader
             }
         }
 
+        foreach (var route in layout.Routes)
+        {
+            if (route.Points.Count == 0)
+            {
+                problems.Add($"route '{route.Name}' has no points.");
+            }
+        }
+
         foreach (var group in layout.SpawnGroups)
         {
             if (group.Points.Count == 0)
             {
                 problems.Add($"spawn group '{group.Name}' has no points.");
+            }
+
+            if (group.Route == null)
+            {
+                continue;
+            }
+
+            var route = layout.Routes.Find(r => r.Name == group.Route);
+            if (route == null)
+            {
+                problems.Add($"spawn group '{group.Name}': unknown route '{group.Route}' (known: {string.Join(", ", layout.Routes.Select(r => r.Name))}).");
+            }
+            else if (group.FirstWaypoint < 1 || group.FirstWaypoint > route.Points.Count)
+            {
+                problems.Add($"spawn group '{group.Name}': first waypoint {group.FirstWaypoint} is not one of the {route.Points.Count} of route '{route.Name}'.");
             }
         }
 

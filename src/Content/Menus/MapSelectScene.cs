@@ -38,6 +38,7 @@ public static class MapSelectScene
         MenuChrome.Background(canvas).SceneObject.AddComponent<UiBackAction>().OnBack.Add(menu, nameof(Menu.BackMain));
         MenuChrome.Header(canvas, "选择地图", "CHOOSE A MAP", MenuPalette.Accent);
         MenuChrome.BackButton(canvas, menu, nameof(Menu.BackMain));
+        ShopButton(canvas, menuObject);
 
         var window = UiKit.Group(canvas, "LevelWindow");
         window.AnchorMin = new Vector2(0, 0);
@@ -95,6 +96,18 @@ public static class MapSelectScene
         var hider = unlock.SceneObject.AddComponent<HideWhenAllMapsOpen>();
         hider.Targets.AddRange(offers);
         unlock.SceneObject.AddComponent<UnlockFeedback>().Toast = UnlockToast(canvas);
+    }
+
+    /// <summary>The way into the weapon shop, at the top right across from the back button; the shop comes back here.</summary>
+    private static void ShopButton(SceneObject canvas, SceneObject menuObject)
+    {
+        var entrance = menuObject.AddComponent<ShopEntrance>();
+        entrance.returnScene = Name;
+        var shop = MenuChrome.BigButton(canvas, "WeaponShop", "武器商店", "WEAPON SHOP", ButtonStyle.Teal, new Vector2(210, 58));
+        shop.Place(new Vector2(1, 0), new Vector2(210, 58), new Vector2(-40 - 105, 30 + 28));
+        var picture = UiKit.Image(shop.SceneObject, "Picture", WeaponPictures.For("AK47"), MenuPalette.TextDark.WithAlpha(0.75f));
+        picture.Place(new Vector2(0, 0.5f), new Vector2(48, 24), new Vector2(34, 0));
+        shop.OnClick.Add(entrance, nameof(ShopEntrance.OpenShop));
     }
 
     private static void MapCard(SceneObject window, int map, Menu menu)

@@ -22,7 +22,7 @@ namespace Shatterhouse.Content.Menus;
 /// </summary>
 public static class WeaponShopScene
 {
-    /// <summary>The firearms; reached from the main screen, it goes back there.</summary>
+    /// <summary>The firearms; reached from the main screen, the map screen and the win panel, it goes back where it was opened.</summary>
     public const string Name = SceneNames.Weapons;
 
     /// <summary>The second weapons; it goes back to the firearms.</summary>
@@ -53,7 +53,7 @@ public static class WeaponShopScene
 
     public static void Build(World world)
     {
-        var shop = Screen<MenuWeapons>(world, ShopScreen.Firearms, SceneNames.Main,
+        var shop = Screen<MenuWeapons>(world, ShopScreen.Firearms, ShopTrip.ReturnScene(world),
             "武器商店", "WEAPON SHOP  ·  第一步：选择枪械", "选择 · 下一步", "SELECT · NEXT", "选好枪械后，下一步选择副武器");
         shop.cash = SoundLibrary.Cash;
     }

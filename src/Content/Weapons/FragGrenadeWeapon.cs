@@ -54,6 +54,7 @@ internal static class FragGrenadeWeapon
         weapon.fireVol = 0.8f;
         weapon.noammoSnd = SoundLibrary.EmptyClick;
         weapon.readySnd = SoundLibrary.WeaponDraw;
+        weapon.pullSnd = SoundLibrary.GrenadePin;
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Pull(Rest, Angles, 0.5f));
         clips.AddClip(WeaponClips.Swing("Fire", Rest, Angles, fromLeft: false, reach: 0.2f));

@@ -61,6 +61,7 @@ internal static class RpgWeapon
         weapon.fireSnd = SoundLibrary.RocketLaunch;
         weapon.fireVol = 1f;
         weapon.noammoSnd = SoundLibrary.EmptyClick;
+        weapon.reloadSnd = SoundLibrary.Reload;
         weapon.readySnd = SoundLibrary.WeaponDraw;
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.09f, 7f, 0.6f));

@@ -36,11 +36,16 @@ internal static class WeaponPickupPrefab
         return Pickup(world, record, mesh, parent, loose, ammoAmount);
     }
 
-    /// <summary>The player's own weapon, dropped: an inactive pick-up of <paramref name="weapon"/>'s model for the inventory to copy.</summary>
+    /// <summary>
+    /// The player's own weapon, dropped: an inactive pick-up of <paramref name="weapon"/>'s model for the inventory to
+    /// copy, taken back with the use key only.
+    /// </summary>
     public static SceneObject DropTemplate(WeaponBehavior weapon, WeaponRecord record, Transform parent)
     {
         var mesh = Models.GetOrAdd(record.ObjectName, _ => new Lazy<Mesh>(() => Strip(weapon, record.ObjectName))).Value;
         var template = Pickup(weapon.World, record, mesh, parent, loose: true, ammoAmount: 0);
+        // Thrown down on purpose, it would come back at the player's next step; it is taken with the use key.
+        template.GetComponent<WeaponPickupItem>()!.pickUpOnTouch = false;
         template.SetActive(false);
         return template;
     }

@@ -54,6 +54,13 @@ public sealed class Final : Component
 
     public void NextLevel()
     {
+        AdvanceLevel();
+        Scenes.Load(MapTable.MapScene(Settings.GetInt(StoredKeys.Map)));
+    }
+
+    /// <summary>The next level's number and map, stored as the next-level button leaves them; the shop's way on from the panel takes it too.</summary>
+    public void AdvanceLevel()
+    {
         Time.TimeScale = 1f;
         Settings.SetInt(StoredKeys.FreeMode, 0);
         bool survival = Settings.GetInt(StoredKeys.SurvivalMode) == 1;
@@ -107,7 +114,6 @@ public sealed class Final : Component
         }
 
         Settings.SetInt(StoredKeys.Map, map);
-        Scenes.Load(MapTable.MapScene(map));
     }
 
     protected override void OnEnabled()

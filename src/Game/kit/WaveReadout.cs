@@ -18,6 +18,9 @@ public sealed class WaveReadout : Component
 
     private int _shown = int.MinValue;
 
+    /// <summary>The font's size as a share of the screen height.</summary>
+    public const float FontShare = 0.03f;
+
     /// <summary>Height on the screen of the line, as a share of the screen height.</summary>
     public float VerticalShare => robot ? 0.07f : 0.1f;
 
@@ -30,6 +33,7 @@ public sealed class WaveReadout : Component
         }
 
         text.ViewportPosition = new System.Numerics.Vector2(text.ViewportPosition.X, VerticalShare);
+        text.FontSize = (int)MathF.Round(Screen.Height * FontShare);
         if (_shown != killedNpcs)
         {
             _shown = killedNpcs;

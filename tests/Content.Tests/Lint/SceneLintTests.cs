@@ -35,6 +35,18 @@ public sealed class SceneLintTests
         Assert.Empty(SceneReferences.Unset(game.World));
     }
 
+    public static TheoryData<string> MapScenes() => new(MapCatalog.All.Select(m => m.Scene));
+
+    [Theory]
+    [MemberData(nameof(MapScenes))]
+    public void Every_weapon_of_the_player_has_the_references_its_kind_needs(string scene)
+    {
+        using var game = Run(scene);
+
+        Assert.NotEmpty(game.World.FindComponents<Game.Weapons.WeaponBehavior>(includeInactive: true));
+        Assert.Empty(WeaponReferences.Missing(game.World));
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_enemy_of_the_scene_has_its_parts(string scene)

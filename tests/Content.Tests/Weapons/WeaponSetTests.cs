@@ -35,6 +35,12 @@ public sealed class WeaponSetTests
         Assert.Same(level.Katana, weapons.weaponOrder[10]);
         Assert.Same(level.Baseball, weapons.weaponOrder[11]);
         Assert.Same(level.Minigun, weapons.weaponOrder[15]);
+        Assert.Same(level.Rpg, weapons.weaponOrder[16]);
+        Assert.Same(level.Flashlight, weapons.weaponOrder[17]);
+        // The launcher has a rocket pool of its own.
+        Assert.True(weapons.Weapon(16)!.projectilePoolIndex > 0);
+        Assert.NotEqual(weapons.Weapon(8)!.projectilePoolIndex, weapons.Weapon(16)!.projectilePoolIndex);
+        Assert.NotEqual(weapons.Weapon(12)!.projectilePoolIndex, weapons.Weapon(16)!.projectilePoolIndex);
         Assert.Same(level.Bow, weapons.weaponOrder[8]);
         // The bow shoots from the arrow pool, never from pool 0, which means a weapon launches nothing.
         Assert.True(weapons.Weapon(8)!.projectilePoolIndex > 0);

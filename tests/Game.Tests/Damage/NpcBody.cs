@@ -74,7 +74,6 @@ public sealed class NpcBody
         ai.colliders.Add(chest.GetComponent<Collider>()!);
         ai.colliders.Add(head.GetComponent<Collider>()!);
         damage.AIComponent = ai;
-        directory.Npcs.Add(ai);
         var body = new NpcBody(root, ai, damage, animation, chest, head);
         setUp?.Invoke(body);
         return body;

@@ -220,7 +220,7 @@ public sealed class WaveDirectorTests : IDisposable
             // Templates wait under a switched-off holder, so they never play themselves but their copies do.
             var holder = world.CreateObject(name + " templates", site.Transform);
             var template = world.CreateObject(name + " template", holder.Transform);
-            template.AddComponent<Npc.AI>();
+            template.AddComponent<Game.Npc.AI>();
             holder.SetActive(false);
             site.NPCPrefab.Add(template);
         }

@@ -2,7 +2,7 @@ namespace Shatterhouse.Content.Maps.Layout;
 
 /// <summary>
 /// One map as the level designers write it (a JSON file under Maps/Layouts): its rooms and walls, lights,
-/// viewing camera, furniture and goods, and the enemies' spawn groups.
+/// viewing camera, furniture and goods, the enemies' spawn groups, patrol routes and wave table, and the prize crates.
 /// </summary>
 public sealed class MapLayout
 {
@@ -28,6 +28,14 @@ public sealed class MapLayout
     public List<FurnitureGroupLayout> Furniture { get; init; } = new();
 
     public List<SpawnGroupLayout> SpawnGroups { get; init; } = new();
+
+    /// <summary>The patrol routes the spawn groups name.</summary>
+    public List<RouteLayout> Routes { get; init; } = new();
+
+    /// <summary>The wave table: the first entry plays, in the survival mode the entry of the wave.</summary>
+    public List<WaveLayout> Waves { get; init; } = new();
+
+    public List<CrateLayout> Crates { get; init; } = new();
 
     /// <summary>Explosives, hanging lamps and signs, land mines and damage volumes.</summary>
     public List<PropLayout> Props { get; init; } = new();
