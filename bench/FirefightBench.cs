@@ -74,7 +74,7 @@ public static class FirefightBench
 
         Report.Line("firefight-map", $"{map}: {fight.BrokenCount} pieces broken, {furnitureShots} minigun rounds fired into them");
         Report.Line("firefight-minigun", Figures(steady), $"(the {MinigunSeconds - WarmUpSeconds:F0} s after the first {WarmUpSeconds:F0} s of fire; warm-up {warm.Bytes:F0} B/frame)");
-        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor: the weapon's own path, nothing breaking)");
+        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor, nothing breaking: shots, shells and impacts alone)");
         Report.Line("firefight-grenades", Figures(grenades), $"({Grenades} thrown, each fuse burnt out)");
         Report.Line("firefight-rockets", Figures(rockets), $"({Rockets} fired, each burst and its fire out)");
         Report.Line("firefight-live", $"at most {fight.MaxProjectiles} projectiles, {fight.MaxShells} shells, {fight.MaxMarks} marks, {fight.MaxDebris} debris pieces");
