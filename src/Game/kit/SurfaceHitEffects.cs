@@ -18,8 +18,6 @@ public sealed class SurfaceHitEffects : Component
 {
     public const string EffectsRootName = "Impact Effects";
     public const int NpcBodyLayer = 13;
-    public const string BrianTag = "Brian";
-    public const string HitBrianMessage = "hitbrian";
 
     private const float MarkSize = 0.07f;
     private const float ScorchSize = 1.1f;
@@ -117,9 +115,10 @@ public sealed class SurfaceHitEffects : Component
 
         if (!NpcAttack)
         {
-            if (!meleeAttack && hitcol.SceneObject.CompareTag(BrianTag))
+            // A bullet (not a blade) on Brian wakes him, marks him as Brian and makes the struck part flinch.
+            if (!meleeAttack && hitcol.CompareTag(BrianHit.BrianTag))
             {
-                OnBrianHit(hitcol.SceneObject);
+                BrianHit.Flinch(hitcol.SceneObject, markBrian: true);
             }
 
             FeedStory(FPSPlayerComponent?.WeaponBehaviorComponent?.damageAmt ?? 0f);
@@ -163,21 +162,6 @@ public sealed class SurfaceHitEffects : Component
         {
             PlaceMark(hit, MarkColors[(int)KindOf(hit.Collider)], Random.Range(0.8f, 1.2f));
         }
-    }
-
-    /// <summary>A shot struck Brian's body: his brain wakes, learns it is Brian's, and the struck part hears it.</summary>
-    public void OnBrianHit(SceneObject struck)
-    {
-        if (struck.Transform.Parent?.SceneObject.GetComponent("AI") is { } brain)
-        {
-            brain.Enabled = true;
-            if (brain is Npc.AI logic)
-            {
-                logic.brian = true;
-            }
-        }
-
-        struck.SendMessage(HitBrianMessage);
     }
 
     protected override void OnCreated()
