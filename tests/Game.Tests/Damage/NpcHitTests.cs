@@ -105,6 +105,24 @@ public sealed class NpcHitTests : IDisposable
     }
 
     [Fact]
+    public void ABlastReachingSeveralPartsOfARobotHurtsItOnce()
+    {
+        ExplosiveProp? barrel = null;
+        var (_, npc) = Start(extra: w =>
+        {
+            barrel = w.CreateObject("Barrel").AddComponent<ExplosiveProp>();
+            barrel.Transform.Position = new Vector3(0.5f, 1f, 4);
+            barrel.blastRadius = 6f;
+        });
+
+        barrel!.ApplyDamage(100f);
+        _game.RunFor(barrel.fuseTime + 0.05f);
+
+        float taken = 1000f - npc.Damage.hitPoints;
+        Assert.InRange(taken, 1f, barrel.explosionDamage);
+    }
+
+    [Fact]
     public void ABlastOnBriansPartWakesHisLogicAndHeFlinches()
     {
         ExplosiveProp? barrel = null;
