@@ -1,0 +1,143 @@
+using Shatterhouse.Content.Audio;
+using Shatterhouse.Content.Enemies;
+using Shatterhouse.Content.Maps;
+using Shatterhouse.Engine.Animation;
+using Shatterhouse.Engine.Audio;
+using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.UI;
+using Shatterhouse.Game.Flow;
+using Shatterhouse.Game.Kit;
+using Shatterhouse.Game.Weapons;
+
+namespace Shatterhouse.Content.Tests.Maps;
+
+/// <summary>The enemies' side of every map scene: the directory, the spawn sites, routes, wave table and prize crates.</summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class MapEnemyTests
+{
+    public static TheoryData<string> MapNames() => new(MapCatalog.All.Select(m => m.Scene));
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void Every_spawn_point_is_a_site_of_the_wave_director_with_its_groups_kind_route_and_templates(string map)
+    {
+        using var game = Play(map);
+        var layout = MapLayoutReader.Load(map);
+        var director = game.World.FindComponent<WaveDirector>()!;
+
+        Assert.NotNull(game.Object(NpcDirectory.ObjectName).GetComponent<NpcDirectory>());
+        var sites = director.NpcSpawners!;
+        var points = layout.SpawnGroups.SelectMany(g => g.Points.Select(p => (Group: g, Point: p))).ToList();
+        Assert.Equal(points.Count, sites.Count);
+        for (int i = 0; i < sites.Count; i++)
+        {
+            var (group, point) = points[i];
+            var site = sites[i];
+            Assert.Equal(group.Name, site.Transform.Parent!.SceneObject.Name);
+            Assert.Equal(point, site.Transform.Position);
+            Assert.Same(director, site.WaveManager);
+            Assert.Equal(group.Robot, site.robot);
+            Assert.Equal(group.Robot && group.Points.Count > 1, site.robot2 != null);
+            Assert.Equal(group.Route, site.waypointGroup?.Name);
+            var kind = group.Robot ? EnemyKind.Robot : EnemyKind.Zombie;
+            int templates = EnemyCatalog.All.First(r => r.Kind == kind).Prefab == null ? 0 : NpcSpawnSite.TemplatesDrawn;
+            Assert.Equal(templates, site.NPCPrefab.Count);
+        }
+
+        Assert.Contains(layout.SpawnGroups, g => g.Route != null);
+        Assert.Contains(layout.SpawnGroups, g => g.Route == null);
+        Assert.Equal(SoundLibrary.WaveStart, director.waveStartFx);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void Every_wave_of_the_table_gives_every_site_its_numbers_and_pays_its_survival_target(string map)
+    {
+        var layout = MapLayoutReader.Load(map);
+        var robots = layout.SpawnGroups.SelectMany(g => g.Points.Select(_ => g.Robot)).ToList();
+
+        Assert.NotEmpty(layout.Waves);
+        for (int wave = 1; wave <= layout.Waves.Count; wave++)
+        {
+            var entry = layout.Waves[wave - 1];
+            Assert.Equal(robots.Count, entry.Counts.Count);
+            Assert.Equal(robots.Count, entry.Delays.Count);
+            int pays = entry.Counts.Select((count, i) => count * (robots[i] ? WaveDirector.RobotKillReward : WaveDirector.ZombieKillReward)).Sum();
+            Assert.True(pays >= DinosaurCount.TargetFor(wave), $"{map} wave {wave} pays {pays}, less than its target {DinosaurCount.TargetFor(wave)}.");
+        }
+    }
+
+    [Fact]
+    public void The_directors_kill_rewards_are_the_enemy_tables()
+    {
+        Assert.Equal(WaveDirector.ZombieKillReward, EnemyCatalog.All.First(r => r.Kind == EnemyKind.Zombie).SurvivalReward);
+        Assert.Equal(WaveDirector.RobotKillReward, EnemyCatalog.All.First(r => r.Kind == EnemyKind.Robot).SurvivalReward);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void Every_route_of_the_layout_is_a_route_of_waypoints_in_the_scene(string map)
+    {
+        using var game = Play(map);
+        var layout = MapLayoutReader.Load(map);
+
+        foreach (var route in layout.Routes)
+        {
+            var placed = game.Object(EnemyPlacement.RoutesRoot).Transform.Find(route.Name)!.SceneObject.GetComponent<WaypointRoute>()!;
+            Assert.Equal(route.Points, placed.wayPoints.Select(w => w.Transform.Position));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNames))]
+    public void Every_prize_crate_opens_with_its_clip_and_sound_and_hides_its_six_prizes(string map)
+    {
+        using var game = Play(map);
+        var layout = MapLayoutReader.Load(map);
+        var crates = game.World.FindComponents<Ammopickupmore>().ToList();
+
+        Assert.NotEmpty(layout.Crates);
+        Assert.Equal(layout.Crates.Select(c => c.Position), crates.Select(c => c.Transform.Position));
+        foreach (var crate in crates)
+        {
+            Assert.NotNull(crate.GetComponent<Animation>()![Ammopickupmore.OpenClip]);
+            Assert.False(crate.GetComponent<AudioSource>()!.Enabled);
+            var prizes = new[] { crate.vorlagicon, crate.zombieicon, crate.minigun, crate.rpg, crate.vorlag, crate.zombie };
+            Assert.All(prizes, p => Assert.Same(crate.Transform, p!.Transform.Parent));
+            Assert.All(prizes, p => Assert.False(p!.ActiveSelf));
+            Assert.Equal(6, prizes.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void A_survival_wave_counts_down_then_lets_the_sites_loose_with_the_kill_readouts_on_screen()
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        foreach (var (key, value) in new[] { ("SurvivalMode", 1), ("Easy1", 1), ("Robot1", 1), ("Level", 2) })
+        {
+            game.Settings.SetInt(key, value);
+        }
+
+        game.Load("House");
+        var director = game.World.FindComponent<WaveDirector>()!;
+        Assert.All(director.NpcSpawners!, s => Assert.True(s.pauseSpawning));
+        Assert.Equal(2, director.waveNumber);
+
+        game.RunFor(director.warmupTime + 1);
+
+        Assert.All(director.NpcSpawners!, s => Assert.False(s.pauseSpawning && s.Npcs.Count < s.NpcsToSpawn));
+        Assert.Equal("Killed Zombies: 0", director.waveReadout!.GetComponent<ScreenText>()!.Text);
+        Assert.Equal("Destroyed Robots: 0", director.waveReadout2!.GetComponent<ScreenText>()!.Text);
+        Assert.True(director.waveReadout.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.Errors);
+    }
+
+    private static GameWorld Play(string map)
+    {
+        var game = new GameWorld();
+        game.Launch();
+        game.Load(map);
+        return game;
+    }
+}
