@@ -106,11 +106,16 @@ public sealed class MapEnemyTests
             Assert.All(prizes, p => Assert.Same(crate.Transform, p!.Transform.Parent));
             Assert.All(prizes, p => Assert.False(p!.ActiveSelf));
             Assert.Equal(6, prizes.Distinct().Count());
+            // The weapons are their pick-ups, found by the use key only once the crate lets them go.
+            Assert.Equal((Slot("Minigun"), Slot("Rpg")), (crate.minigun!.GetComponent<WeaponPickupItem>()!.weaponNumber, crate.rpg!.GetComponent<WeaponPickupItem>()!.weaponNumber));
+            Assert.All(new[] { crate.minigun, crate.rpg }, p => Assert.Equal(SceneObject.UntaggedTag, p.Tag));
+            Assert.True(crate.zombie!.GetComponent<Game.Npc.AI>() is { vorlag: false });
+            Assert.True(crate.vorlag!.GetComponent<Game.Npc.AI>() is { vorlag: true });
         }
     }
 
     [Fact]
-    public void A_survival_wave_counts_down_then_lets_the_sites_loose_with_the_kill_readouts_on_screen()
+    public void A_survival_wave_counts_down_then_sends_its_enemies_in_through_the_door_with_the_kill_readouts_on_screen()
     {
         using var game = new GameWorld();
         game.Launch();
@@ -130,8 +135,18 @@ public sealed class MapEnemyTests
         Assert.Equal("Killed Zombies: 0", director.waveReadout!.GetComponent<ScreenText>()!.Text);
         Assert.Equal("Destroyed Robots: 0", director.waveReadout2!.GetComponent<ScreenText>()!.Text);
         Assert.True(director.waveReadout.SceneObject.ActiveInHierarchy);
+        Assert.All(director.NpcSpawners!, s => Assert.Single(s.Npcs));
+
+        // The front garden's first zombie runs its route in through the front door.
+        var zombie = director.NpcSpawners![0].Npcs[0];
+        game.RunFor(6);
+        var at = zombie.Transform.Position;
+        Assert.True(at.X is > 0 and < 14 && at.Z is > 0.5f and < 10, $"The zombie stands at {at}, not in the house.");
         Assert.Empty(game.Errors);
+        Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
     }
+
+    private static int Slot(string weapon) => Content.Weapons.WeaponCatalog.All.First(r => r.ObjectName == weapon).Slot;
 
     private static GameWorld Play(string map)
     {
