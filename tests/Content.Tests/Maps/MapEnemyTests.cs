@@ -1,6 +1,7 @@
 using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Maps;
+using Shatterhouse.Content.Player;
 using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
@@ -143,6 +144,29 @@ public sealed class MapEnemyTests
         var at = zombie.Transform.Position;
         Assert.True(at.X is > 0 and < 14 && at.Z is > 0.5f and < 10, $"The zombie stands at {at}, not in the house.");
         Assert.Empty(game.Errors);
+        Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
+    }
+
+    [Theory]
+    // The first survival wave brings all five; a later one those still alive at the end of the last.
+    [InlineData(1, 0, 5)]
+    [InlineData(3, 2, 2)]
+    public void A_survival_wave_brings_its_Vorlag_and_counts_them(int level, int carried, int shown)
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        foreach (var (key, value) in new[] { ("SurvivalMode", 1), ("Vorlag1", 1), ("Level", level), ("Vorlaginitwave", carried) })
+        {
+            game.Settings.SetInt(key, value);
+        }
+
+        game.Load("Gallery");
+        var vorlags = game.Object(PlayerRigBuilder.VorlagRoot).Transform.Children.Select(t => t.SceneObject).ToList();
+
+        Assert.Equal(PlayerRigBuilder.VorlagCount, vorlags.Count);
+        Assert.All(vorlags, v => Assert.True(v.GetComponent<Game.Npc.AI>() is { vorlag: true }, $"{v.Name} is no Vorlag."));
+        Assert.Equal(shown, vorlags.Count(v => v.ActiveSelf));
+        Assert.Equal(shown, game.Settings.GetInt("Vorlagnumber"));
         Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
     }
 
