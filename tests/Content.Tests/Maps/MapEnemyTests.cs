@@ -116,6 +116,25 @@ public sealed class MapEnemyTests
     }
 
     [Fact]
+    public void The_player_walking_up_to_a_crate_opens_it_and_it_lets_one_prize_go()
+    {
+        using var game = Play("House");
+        var crate = game.World.FindComponent<Ammopickupmore>()!;
+        var prizes = new[] { crate.vorlagicon!, crate.zombieicon!, crate.minigun!, crate.rpg!, crate.vorlag!, crate.zombie! };
+        var player = game.Object(PlayerRigBuilder.PlayerName);
+
+        player.Transform.Position = crate.Transform.Position + new System.Numerics.Vector3(0, 0, -0.8f);
+        game.Step(3);
+        Assert.True(crate.enter);
+        game.RunFor(12);
+
+        Assert.True(crate.SceneObject.IsDestroyed);
+        var released = Assert.Single(prizes, p => !p.IsDestroyed);
+        Assert.True(released.ActiveInHierarchy);
+        Assert.Null(released.Transform.Parent);
+    }
+
+    [Fact]
     public void A_survival_wave_counts_down_then_sends_its_enemies_in_through_the_door_with_the_kill_readouts_on_screen()
     {
         using var game = new GameWorld();
