@@ -14,7 +14,7 @@ namespace Shatterhouse.Content.Enemies;
 /// <see cref="LocationDamage"/> linked to the enemy's <see cref="AI"/>. A rag doll gives every bone a kinematic
 /// rigid body, joined to the bone it hangs from with limits a human body keeps.
 /// </summary>
-internal sealed class EnemyBody
+public sealed class EnemyBody
 {
     public const string ModelName = "Model";
     public const string HipsName = "Hips";

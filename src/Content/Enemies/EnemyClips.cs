@@ -8,7 +8,7 @@ namespace Shatterhouse.Content.Enemies;
 /// one-off moves through a few <see cref="BodyPose"/>s. Clips key the bones and the hips below the model, never
 /// the model itself, whose turn belongs to the logic's model yaw.
 /// </summary>
-internal static class EnemyClips
+public static class EnemyClips
 {
     public const string Idle = "idle";
     public const string Walk = "walk";
@@ -28,7 +28,7 @@ internal static class EnemyClips
     private static readonly Bone[] UpperBones = { Bone.Chest, Bone.Head, Bone.UpperArmL, Bone.LowerArmL, Bone.UpperArmR, Bone.LowerArmR };
 
     /// <summary>A looping walk or run: two steps, the left foot forward at the start.</summary>
-    public static AnimationClip Cycle(string name, BodyPlan plan, Gait gait)
+    internal static AnimationClip Cycle(string name, BodyPlan plan, Gait gait)
     {
         float t = gait.Period;
         var keys = new (float, BodyPose)[5];
@@ -59,7 +59,7 @@ internal static class EnemyClips
     /// A clip through <paramref name="keys"/> (time, pose), the last time its length. With <paramref name="upperBody"/>
     /// only the chest, head and arms are keyed, so the legs go on with whatever plays beneath.
     /// </summary>
-    public static AnimationClip Through(string name, BodyPlan plan, WrapMode wrap, Interpolation interpolation, IReadOnlyList<(float Time, BodyPose Pose)> keys, bool upperBody = false)
+    internal static AnimationClip Through(string name, BodyPlan plan, WrapMode wrap, Interpolation interpolation, IReadOnlyList<(float Time, BodyPose Pose)> keys, bool upperBody = false)
     {
         var clip = new AnimationClip(name, keys[^1].Time) { WrapMode = wrap };
         foreach (var bone in upperBody ? UpperBones : AllBones)
@@ -92,7 +92,7 @@ internal static class EnemyClips
     }
 
     /// <summary>Standing and breathing: <paramref name="rest"/> and a slightly deeper breath half a period later.</summary>
-    public static AnimationClip Breathe(BodyPlan plan, BodyPose rest, float period, float depth, Interpolation interpolation = Interpolation.Smooth)
+    internal static AnimationClip Breathe(BodyPlan plan, BodyPose rest, float period, float depth, Interpolation interpolation = Interpolation.Smooth)
     {
         var breath = rest.Copy()
             .Set(Bone.Chest, rest[Bone.Chest].X - depth, rest[Bone.Chest].Y, rest[Bone.Chest].Z)
@@ -102,7 +102,7 @@ internal static class EnemyClips
     }
 
     /// <summary>Thrown back by a hit and recovering: the upper body only, so a walk goes on beneath it.</summary>
-    public static AnimationClip Flinch(BodyPlan plan, BodyPose rest, float strength, float length)
+    internal static AnimationClip Flinch(BodyPlan plan, BodyPose rest, float strength, float length)
     {
         var struck = rest.Copy()
             .Set(Bone.Chest, rest[Bone.Chest].X - strength, rest[Bone.Chest].Y + (strength * 0.5f), rest[Bone.Chest].Z)

@@ -15,7 +15,7 @@ namespace Shatterhouse.Content.Enemies;
 /// flash, and at death shut down, fold up a second later and, the ones carrying a power cell on their back, blow
 /// up. They have no rag doll: their parts follow the clips to the end.
 /// </summary>
-internal static class RobotEnemy
+public static class RobotEnemy
 {
     public const string Name = "Robot";
     public const string ExploderName = "Power Cell";
@@ -48,7 +48,7 @@ internal static class RobotEnemy
         var rig = EnemyRig.Build(world, parent, name, Plan, bone => Dress(bone, plating, accent), ragdollMass: 0f);
         var visor = new FurnitureParts();
         visor.Box(new Vector3(0, 0.15f, 0.112f), new Vector3(0.2f, 0.045f, 0.01f), Color.White);
-        visor.Box(new Vector3(0, 0.42f, 0.06f), new Vector3(0.09f, 0.04f, 0.01f), Color.White);
+        visor.Box(new Vector3(0.08f, 0.38f, -0.04f), new Vector3(0.03f, 0.03f, 0.03f), Color.White);
         var glow = EnemyRig.Glow(name + " visor", eye);
         rig.Overlay(Bone.Head, "Visor", visor, glow);
         var core = new FurnitureParts();

@@ -16,7 +16,7 @@ namespace Shatterhouse.Content.Enemies;
 /// fists by its knees. It stomps slowly, smashes with both fists overhead, breaks the furniture it walks into
 /// (a trigger volume about its body, heard by its logic), carries its life bar over its head and falls as a rag doll.
 /// </summary>
-internal static class VorlagEnemy
+public static class VorlagEnemy
 {
     public const string Name = "Vorlag";
     public const string LifeBarName = "Life Bar";

@@ -12,7 +12,7 @@ namespace Shatterhouse.Content.Enemies;
 /// red shirt) that shamble with their arms out, lurch into a run, lunge and claw at arm's length and fall as
 /// rag dolls.
 /// </summary>
-internal static class ZombieEnemy
+public static class ZombieEnemy
 {
     public const string Name = "Zombie";
 
@@ -20,7 +20,7 @@ internal static class ZombieEnemy
     private static readonly Color Socket = Color.FromHex("#1d0a08");
     private static readonly Color Teeth = Color.FromHex("#c9bf9a");
 
-    public static readonly IReadOnlyList<ZombieLook> Looks = new ZombieLook[]
+    internal static readonly IReadOnlyList<ZombieLook> Looks = new ZombieLook[]
     {
         new()
         {
@@ -63,7 +63,7 @@ internal static class ZombieEnemy
 
     public static SceneObject Build3(World world, Transform? parent) => Build(world, parent, Looks[2]);
 
-    public static SceneObject Build(World world, Transform? parent, ZombieLook look)
+    internal static SceneObject Build(World world, Transform? parent, ZombieLook look)
     {
         var plan = look.Plan;
         var rig = EnemyRig.Build(world, parent, look.Name, plan, bone => Dress(look, bone), ragdollMass: 70f);

@@ -6,14 +6,15 @@ namespace Shatterhouse.Content.Showroom;
 
 /// <summary>
 /// Shows an enemy model's moves one after another, the same clip on every model at the same time, and at the end
-/// lets a rag doll drop: its bones turn physical and fall where they stand.
+/// lets a rag doll drop: its bones turn physical and fall where they stand. It counts frames, not seconds, so a
+/// screenshot after a given number of frames always shows the same move, however slowly the frames are drawn.
 /// </summary>
 public sealed class ClipCycler : Component
 {
-    /// <summary>The clips in showing order, each for <see cref="Seconds"/>.</summary>
+    /// <summary>The clips in showing order, each for <see cref="Frames"/>.</summary>
     public static readonly string[] Order = { "idle", "walk", "run", "shoot", "gshot", "die" };
 
-    public const float Seconds = 2f;
+    public const int Frames = 60;
 
     public Animation? clips;
 
@@ -21,7 +22,7 @@ public sealed class ClipCycler : Component
 
     protected override void Update()
     {
-        int index = (int)(Time.TimeSinceLevelLoad / Seconds);
+        int index = Time.FrameCount / Frames;
         if (index == _shown)
         {
             return;

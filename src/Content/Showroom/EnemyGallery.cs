@@ -65,12 +65,20 @@ public static class EnemyGallery
             }
         }
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0, 1.8f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0, 1.2f, 0));
+        // The row from the front above, from the side below.
+        View(world, "Main Camera", new Vector3(0, 1.6f, -7.5f), new ViewportRect(0, 0, 1, 0.5f)).SceneObject.Tag = Camera.MainCameraTag;
+        View(world, "Side Camera", new Vector3(-9.5f, 1.6f, -2.5f), new ViewportRect(0, 0.5f, 1, 0.5f));
+    }
+
+    private static Camera View(World world, string name, Vector3 position, ViewportRect viewport)
+    {
+        var camera = world.CreateObject(name);
+        camera.Transform.Position = position;
+        camera.Transform.LookAt(new Vector3(0, 1.1f, 0));
         var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 60f;
+        view.FieldOfView = 40f;
+        view.Viewport = viewport;
         view.ClearColor = new Color(0.08f, 0.08f, 0.1f);
+        return view;
     }
 }

@@ -49,6 +49,15 @@ public sealed class SceneLintTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void Every_enemy_of_the_scene_has_its_parts(string scene)
+    {
+        using var game = Run(scene);
+
+        Assert.Empty(NpcTemplates.Incomplete(game.World));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void Every_button_has_a_handler(string scene)
     {
         using var game = Run(scene);
