@@ -1,6 +1,7 @@
 using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Maps;
+using Shatterhouse.Content.Player;
 using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
@@ -106,11 +107,35 @@ public sealed class MapEnemyTests
             Assert.All(prizes, p => Assert.Same(crate.Transform, p!.Transform.Parent));
             Assert.All(prizes, p => Assert.False(p!.ActiveSelf));
             Assert.Equal(6, prizes.Distinct().Count());
+            // The weapons are their pick-ups, found by the use key only once the crate lets them go.
+            Assert.Equal((Slot("Minigun"), Slot("Rpg")), (crate.minigun!.GetComponent<WeaponPickupItem>()!.weaponNumber, crate.rpg!.GetComponent<WeaponPickupItem>()!.weaponNumber));
+            Assert.All(new[] { crate.minigun, crate.rpg }, p => Assert.Equal(SceneObject.UntaggedTag, p.Tag));
+            Assert.True(crate.zombie!.GetComponent<Game.Npc.AI>() is { vorlag: false });
+            Assert.True(crate.vorlag!.GetComponent<Game.Npc.AI>() is { vorlag: true });
         }
     }
 
     [Fact]
-    public void A_survival_wave_counts_down_then_lets_the_sites_loose_with_the_kill_readouts_on_screen()
+    public void The_player_walking_up_to_a_crate_opens_it_and_it_lets_one_prize_go()
+    {
+        using var game = Play("House");
+        var crate = game.World.FindComponent<Ammopickupmore>()!;
+        var prizes = new[] { crate.vorlagicon!, crate.zombieicon!, crate.minigun!, crate.rpg!, crate.vorlag!, crate.zombie! };
+        var player = game.Object(PlayerRigBuilder.PlayerName);
+
+        player.Transform.Position = crate.Transform.Position + new System.Numerics.Vector3(0, 0, -0.8f);
+        game.Step(3);
+        Assert.True(crate.enter);
+        game.RunFor(12);
+
+        Assert.True(crate.SceneObject.IsDestroyed);
+        var released = Assert.Single(prizes, p => !p.IsDestroyed);
+        Assert.True(released.ActiveInHierarchy);
+        Assert.Null(released.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_survival_wave_counts_down_then_sends_its_enemies_in_through_the_door_with_the_kill_readouts_on_screen()
     {
         using var game = new GameWorld();
         game.Launch();
@@ -130,8 +155,41 @@ public sealed class MapEnemyTests
         Assert.Equal("Killed Zombies: 0", director.waveReadout!.GetComponent<ScreenText>()!.Text);
         Assert.Equal("Destroyed Robots: 0", director.waveReadout2!.GetComponent<ScreenText>()!.Text);
         Assert.True(director.waveReadout.SceneObject.ActiveInHierarchy);
+        Assert.All(director.NpcSpawners!, s => Assert.Single(s.Npcs));
+
+        // The front garden's first zombie runs its route in through the front door.
+        var zombie = director.NpcSpawners![0].Npcs[0];
+        game.RunFor(6);
+        var at = zombie.Transform.Position;
+        Assert.True(at.X is > 0 and < 14 && at.Z is > 0.5f and < 10, $"The zombie stands at {at}, not in the house.");
         Assert.Empty(game.Errors);
+        Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
     }
+
+    [Theory]
+    // The first survival wave brings all five; a later one those still alive at the end of the last.
+    [InlineData(1, 0, 5)]
+    [InlineData(3, 2, 2)]
+    public void A_survival_wave_brings_its_Vorlag_and_counts_them(int level, int carried, int shown)
+    {
+        using var game = new GameWorld();
+        game.Launch();
+        foreach (var (key, value) in new[] { ("SurvivalMode", 1), ("Vorlag1", 1), ("Level", level), ("Vorlaginitwave", carried) })
+        {
+            game.Settings.SetInt(key, value);
+        }
+
+        game.Load("Gallery");
+        var vorlags = game.Object(PlayerRigBuilder.VorlagRoot).Transform.Children.Select(t => t.SceneObject).ToList();
+
+        Assert.Equal(PlayerRigBuilder.VorlagCount, vorlags.Count);
+        Assert.All(vorlags, v => Assert.True(v.GetComponent<Game.Npc.AI>() is { vorlag: true }, $"{v.Name} is no Vorlag."));
+        Assert.Equal(shown, vorlags.Count(v => v.ActiveSelf));
+        Assert.Equal(shown, game.Settings.GetInt("Vorlagnumber"));
+        Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
+    }
+
+    private static int Slot(string weapon) => Content.Weapons.WeaponCatalog.All.First(r => r.ObjectName == weapon).Slot;
 
     private static GameWorld Play(string map)
     {
