@@ -30,6 +30,6 @@ public sealed class EnemyRecord
     /// </summary>
     public PrefabBuilder? Prefab { get; init; }
 
-    /// <summary>Every look of the kind, <see cref="Prefab"/> first: a spawn site's templates take turns through them.</summary>
+    /// <summary>Every look of the kind, which <see cref="Prefab"/> builds in turn.</summary>
     public IReadOnlyList<PrefabBuilder> Looks { get; init; } = Array.Empty<PrefabBuilder>();
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Engine.Animation;
+using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Navigation;
@@ -62,9 +64,23 @@ internal sealed class EnemyRig
         var clips = body.Model.AddComponent<Animation>();
         clips.PlayAutomatically = false;
         clips.WrapMode = WrapMode.Loop;
+        var cues = body.Model.AddComponent<EnemyCues>();
+        cues.source = body.Model.AddComponent<AudioSource>();
+        cues.source.PlayOnAwake = false;
+        cues.source.SpatialBlend = 1f;
+        cues.source.MinDistance = 1.5f;
+        cues.source.MaxDistance = 40f;
         ai.objectWithAnims = body.Model;
         ai.eyeHeight = plan.Height - (plan.HeadHeight * 0.45f);
         return new EnemyRig(root, body);
+    }
+
+    /// <summary>The cry its hit flinch starts with, and the thud of its body landing at the end of its fall.</summary>
+    public void Cues(AudioClip hurt, AudioClip fall)
+    {
+        var cues = Body.Model.GetComponent<EnemyCues>()!;
+        cues.hurtCry = hurt;
+        cues.fallThud = fall;
     }
 
     public void AddClips(params AnimationClip[] clips)
@@ -88,6 +104,4 @@ internal sealed class EnemyRig
 
     /// <summary>A material that glows in its own colour whatever the light.</summary>
     public static Material Glow(string name, Color color) => new("Unlit/Color") { Name = name, Color = color };
-
-    public static Vector3 Up(float y) => new(0, y, 0);
 }

@@ -34,11 +34,19 @@ public sealed class EnemyPrefabTests
         return data;
     }
 
-    [Fact]
-    public void Every_kind_has_a_prefab_first_among_its_looks_and_zombies_come_in_three_looks()
+    [Theory]
+    [InlineData(EnemyKind.Zombie, "Zombie", "Zombie2", "Zombie3", "Zombie", "Zombie2")]
+    [InlineData(EnemyKind.Robot, "Robot", "Robot2", "Robot", "Robot2", "Robot")]
+    [InlineData(EnemyKind.Vorlag, "Vorlag", "Vorlag", "Vorlag", "Vorlag", "Vorlag")]
+    public void Templates_built_side_by_side_take_the_kinds_looks_in_turn(EnemyKind kind, params string[] looks)
     {
-        Assert.All(EnemyCatalog.All, kind => Assert.Equal(kind.Prefab, kind.Looks[0]));
-        Assert.Equal(3, Kind(EnemyKind.Zombie).Looks.Count);
+        using var host = new HeadlessHost();
+        var site = host.World.CreateObject("Spawn site");
+
+        var built = looks.Select(_ => Kind(kind).Prefab!(host.World, site.Transform).Name).ToArray();
+
+        Assert.Equal(looks, built);
+        Assert.Equal("Zombie", Kind(EnemyKind.Zombie).Prefab!(host.World, null).Name);
     }
 
     [Theory]
