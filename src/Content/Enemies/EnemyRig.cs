@@ -14,8 +14,9 @@ using Shatterhouse.Game.Npc;
 namespace Shatterhouse.Content.Enemies;
 
 /// <summary>
-/// What every enemy shares: an inactive root (a template until it is copied or switched on) with its logic,
-/// damage, navigation agent, attack and corpse remover, and the model below it with its clips.
+/// What every enemy shares: a root with its logic, damage, navigation agent, attack and corpse remover, and the
+/// model below it with its clips. The root is built switched off and switched on by <see cref="Finish"/>, so
+/// nothing of it wakes half made; under a switched-off holder it is a template that spawn sites copy.
 /// </summary>
 internal sealed class EnemyRig
 {
@@ -45,7 +46,7 @@ internal sealed class EnemyRig
     public Animation Clips { get; }
 
     /// <summary>
-    /// The root named <paramref name="name"/>, switched off, under <paramref name="parent"/>; its model from
+    /// The root named <paramref name="name"/>, switched off until <see cref="Finish"/>, under <paramref name="parent"/>; its model from
     /// <paramref name="plan"/> and <paramref name="dress"/>, a rag doll of <paramref name="ragdollMass"/> kg unless 0.
     /// </summary>
     public static EnemyRig Build(World world, Transform? parent, string name, BodyPlan plan, Func<Bone, FurnitureParts> dress, float ragdollMass)
@@ -73,6 +74,13 @@ internal sealed class EnemyRig
         ai.objectWithAnims = body.Model;
         ai.eyeHeight = plan.Height - (plan.HeadHeight * 0.45f);
         return new EnemyRig(root, body);
+    }
+
+    /// <summary>Switches the finished root on: an enemy at once under an active parent, a template under a switched-off one.</summary>
+    public SceneObject Finish()
+    {
+        Root.SetActive(true);
+        return Root;
     }
 
     /// <summary>The cry its hit flinch starts with, and the thud of its body landing at the end of its fall.</summary>

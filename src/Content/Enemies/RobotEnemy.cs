@@ -91,7 +91,7 @@ public static class RobotEnemy
             damage.exploder = PowerCell(rig, accent);
         }
 
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>The muzzle at the end of the gun arm (its forward along the barrel), the flash on it and its light.</summary>

@@ -90,7 +90,7 @@ public static class VorlagEnemy
         rig.Agent.Radius = 0.7f;
         rig.Agent.Height = Plan.Height;
         EnemyAttacks.Blow(rig.Attack, damage: 40f, reach: 2.6f, radius: 0.7f, SoundLibrary.VorlagSmash);
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>

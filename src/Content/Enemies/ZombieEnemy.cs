@@ -105,7 +105,7 @@ public static class ZombieEnemy
         rig.Agent.Radius = 0.35f;
         rig.Agent.Height = plan.Height;
         EnemyAttacks.Blow(rig.Attack, damage: 12f, reach: 1.5f, radius: 0.35f, SoundLibrary.ZombieClaw);
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>The zombie's pose at rest: bent, head hanging, arms half raised and reaching.</summary>

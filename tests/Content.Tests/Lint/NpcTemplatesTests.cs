@@ -14,7 +14,7 @@ public sealed class NpcTemplatesTests
     public void A_complete_zombie_passes()
     {
         using var host = new HeadlessHost();
-        EnemyCatalog.All[0].Prefab!(host.World, null);
+        EnemyCatalog.All[0].Prefab!(host.World, Holder(host));
 
         Assert.Empty(NpcTemplates.Incomplete(host.World));
     }
@@ -23,11 +23,11 @@ public sealed class NpcTemplatesTests
     public void A_body_part_without_its_logic_is_named_with_its_path()
     {
         using var host = new HeadlessHost();
-        var zombie = EnemyCatalog.All[0].Prefab!(host.World, null);
+        var zombie = EnemyCatalog.All[0].Prefab!(host.World, Holder(host));
         Part(zombie, "Head").AIComponent = null;
 
         var problem = Assert.Single(NpcTemplates.Incomplete(host.World));
-        Assert.Contains("Zombie/Model/Hips/Chest/Head", problem);
+        Assert.Contains("Templates/Zombie/Model/Hips/Chest/Head", problem);
         Assert.Contains("AIComponent is not set", problem);
     }
 
@@ -35,8 +35,8 @@ public sealed class NpcTemplatesTests
     public void A_body_part_linked_to_another_enemy_or_out_of_its_layer_is_named()
     {
         using var host = new HeadlessHost();
-        var zombie = EnemyCatalog.All[0].Prefab!(host.World, null);
-        var robot = EnemyCatalog.All[1].Prefab!(host.World, null);
+        var zombie = EnemyCatalog.All[0].Prefab!(host.World, Holder(host));
+        var robot = EnemyCatalog.All[1].Prefab!(host.World, Holder(host));
         Part(zombie, "UpperArm.L").AIComponent = robot.GetComponent<AI>();
         Part(robot, "Chest").SceneObject.Layer = 0;
 
@@ -44,7 +44,7 @@ public sealed class NpcTemplatesTests
 
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.Contains("UpperArm.L") && p.Contains("another enemy's"));
-        Assert.Contains(problems, p => p.Contains("Robot/Model/Hips/Chest") && p.Contains("layer 0"));
+        Assert.Contains(problems, p => p.Contains("Templates/Robot/Model/Hips/Chest") && p.Contains("layer 0"));
     }
 
     [Fact]
@@ -67,6 +67,14 @@ public sealed class NpcTemplatesTests
         }
 
         Assert.Contains(problems, p => p.Contains("'Stray part'") && p.Contains("no enemy above it"));
+    }
+
+    /// <summary>Templates wait under a switched-off holder, as the maps keep them.</summary>
+    private static Transform Holder(HeadlessHost host)
+    {
+        var holder = host.World.CreateObject("Templates");
+        holder.SetActive(false);
+        return holder.Transform;
     }
 
     private static LocationDamage Part(SceneObject enemy, string name) =>
