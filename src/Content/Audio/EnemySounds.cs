@@ -90,6 +90,37 @@ internal static class EnemySounds
         return Synth.Finish(name, crack, 0.85f, 0.06f);
     }
 
+    /// <summary>A robot hit: a clang on the plating and a spit of sparks with a buzz.</summary>
+    public static AudioClip RobotHurt(string name)
+    {
+        var clang = SoundRecipes.Ring(0.5f, 540f, 0.12f, (1f, 1f), (2.4f, 0.6f), (4.9f, 0.3f));
+        var sparks = SoundRecipes.Scatter(655, 0.5f, 10, 0.3f, 2500f, 7000f, 0.005f, 2f);
+        var buzz = Synth.Tone(Waveform.Square, 0.3f, 120f, 90f, pulseWidth: 0.2f);
+        Synth.LowPass(buzz, 2500f);
+        Synth.Envelope(buzz, new Adsr(0.01f, 0.1f, 0.5f, 0.1f), 0.18f);
+        var sound = Synth.Layer(clang, Synth.Gain(sparks, 0.6f));
+        Synth.Mix(sound, buzz, 0.02f, 0.25f);
+        return Synth.Finish(name, sound, 0.75f, 0.05f);
+    }
+
+    /// <summary>A heavy metal body crashing down.</summary>
+    public static AudioClip RobotCrash(string name)
+    {
+        var clatter = SoundRecipes.Scatter(657, 0.9f, 14, 0.35f, 600f, 4000f, 0.02f, 2f);
+        var ring = SoundRecipes.Ring(0.9f, 190f, 0.25f, (1f, 1f), (2.6f, 0.5f), (5.1f, 0.3f));
+        var thump = Synth.Decay(Synth.Tone(Waveform.Sine, 0.9f, 90f, 45f), 0.002f, 0.1f);
+        return Synth.Finish(name, Synth.Layer(Synth.Gain(clatter, 0.8f), ring, Synth.Gain(thump, 1.2f)), 0.85f, 0.15f);
+    }
+
+    /// <summary>The Vorlag hurt: a short bark, more anger than pain.</summary>
+    public static AudioClip VorlagPain(string name)
+    {
+        var voice = SoundRecipes.Voice(685, 0.5f, 80f, 66f, (420f, 760f, 2000f), 0.45f, 1f, 9f, 1f);
+        Synth.Envelope(voice, new Adsr(0.02f, 0.15f, 0.7f, 0.15f), 0.3f);
+        Synth.Saturate(voice, 2.5f);
+        return Synth.Finish(name, voice, 0.8f, 0.05f);
+    }
+
     /// <summary>The Vorlag's footfall: a floor-shaking thud.</summary>
     public static AudioClip VorlagStomp(string name, int variant)
     {

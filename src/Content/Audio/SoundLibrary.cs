@@ -92,6 +92,9 @@ public static class SoundLibrary
         ["RobotStep2"] = n => EnemySounds.RobotStep(n, 1),
         [nameof(RobotAlert)] = EnemySounds.RobotAlert,
         [nameof(RobotShot)] = EnemySounds.RobotShot,
+        [nameof(RobotHurt)] = EnemySounds.RobotHurt,
+        [nameof(RobotCrash)] = EnemySounds.RobotCrash,
+        [nameof(VorlagPain)] = EnemySounds.VorlagPain,
         [nameof(VorlagStomp)] = n => EnemySounds.VorlagStomp(n, 0),
         ["VorlagStomp2"] = n => EnemySounds.VorlagStomp(n, 1),
         [nameof(VorlagSmash)] = EnemySounds.VorlagSmash,
@@ -281,6 +284,12 @@ public static class SoundLibrary
     public static AudioClip RobotAlert => Get(nameof(RobotAlert));
 
     public static AudioClip RobotShot => Get(nameof(RobotShot));
+
+    public static AudioClip RobotHurt => Get(nameof(RobotHurt));
+
+    public static AudioClip RobotCrash => Get(nameof(RobotCrash));
+
+    public static AudioClip VorlagPain => Get(nameof(VorlagPain));
 
     public static AudioClip VorlagStomp => Get(nameof(VorlagStomp));
 

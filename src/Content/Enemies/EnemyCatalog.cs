@@ -9,19 +9,23 @@ namespace Shatterhouse.Content.Enemies;
 /// </summary>
 public static class EnemyCatalog
 {
+    private static readonly PrefabBuilder[] ZombieLooks = { ZombieEnemy.Build, ZombieEnemy.Build2, ZombieEnemy.Build3 };
+
+    private static readonly PrefabBuilder[] RobotLooks = { RobotEnemy.Build, RobotEnemy.Build2 };
+
     public static readonly IReadOnlyList<EnemyRecord> All = new EnemyRecord[]
     {
         new()
         {
             Kind = EnemyKind.Zombie, SurvivalReward = 25,
             SwitchKey = StoredKeys.Easy, SwitchHandler = nameof(Menu.EasyMode), Label = "僵尸", EnglishLabel = "ZOMBIES",
-            Prefab = ZombieEnemy.Build, Looks = new PrefabBuilder[] { ZombieEnemy.Build, ZombieEnemy.Build2, ZombieEnemy.Build3 },
+            Prefab = InTurn(ZombieEnemy.Name, ZombieLooks), Looks = ZombieLooks,
         },
         new()
         {
             Kind = EnemyKind.Robot, SurvivalReward = 75,
             SwitchKey = StoredKeys.Robot, SwitchHandler = nameof(Menu.aRobotMode), Label = "机器人", EnglishLabel = "ROBOTS",
-            Prefab = RobotEnemy.Build, Looks = new PrefabBuilder[] { RobotEnemy.Build, RobotEnemy.Build2 },
+            Prefab = InTurn(RobotEnemy.Name, RobotLooks), Looks = RobotLooks,
         },
         new()
         {
@@ -29,5 +33,26 @@ public static class EnemyCatalog
             SwitchKey = StoredKeys.Vorlag, SwitchHandler = nameof(Menu.aVorlagMode), Label = "VORLAG", EnglishLabel = "首领 BOSS",
             Prefab = VorlagEnemy.Build, Looks = new PrefabBuilder[] { VorlagEnemy.Build },
         },
+    };
+
+    /// <summary>
+    /// A builder that takes the looks in turn: the look after those its parent already holds, so the templates a
+    /// spawn site keeps side by side differ (a builder without a parent makes the first look).
+    /// </summary>
+    private static PrefabBuilder InTurn(string name, PrefabBuilder[] looks) => (world, parent) =>
+    {
+        int built = 0;
+        if (parent != null)
+        {
+            foreach (var child in parent.Children)
+            {
+                if (child.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+                {
+                    built++;
+                }
+            }
+        }
+
+        return looks[built % looks.Length](world, parent);
     };
 }

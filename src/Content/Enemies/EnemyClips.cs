@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Engine.Animation;
 
 namespace Shatterhouse.Content.Enemies;
@@ -109,6 +110,13 @@ public static class EnemyClips
             .Set(Bone.Head, rest[Bone.Head].X - strength, rest[Bone.Head].Y, rest[Bone.Head].Z + (strength * 0.4f))
             .Set(Bone.UpperArmL, rest[Bone.UpperArmL].X + strength, 0, rest[Bone.UpperArmL].Z - (strength * 0.8f))
             .Set(Bone.UpperArmR, rest[Bone.UpperArmR].X + strength, 0, rest[Bone.UpperArmR].Z + (strength * 0.8f));
-        return Through(Hit, plan, WrapMode.Once, Interpolation.Smooth, new[] { (0f, rest), (length * 0.25f, struck), (length, rest) }, upperBody: true);
+        return Through(Hit, plan, WrapMode.Once, Interpolation.Smooth, new[] { (0f, rest), (length * 0.25f, struck), (length, rest) }, upperBody: true)
+            .AddEvent(0.01f, EnemyCues.HurtMessage);
+    }
+
+    /// <summary>A fall through <paramref name="keys"/> that stays down, the body landing (and heard landing) at the last key.</summary>
+    internal static AnimationClip Fall(BodyPlan plan, Interpolation interpolation, IReadOnlyList<(float Time, BodyPose Pose)> keys)
+    {
+        return Through(Die, plan, WrapMode.ClampForever, interpolation, keys).AddEvent(keys[^1].Time * 0.97f, EnemyCues.FallMessage);
     }
 }

@@ -25,11 +25,12 @@ public sealed class EnemyRecord
     public required string EnglishLabel { get; init; }
 
     /// <summary>
-    /// Builds one enemy with its body parts, switched off: a template to copy (a spawn site switches each copy on)
-    /// or, switched on, an enemy placed in the map. Null while the kind is not built yet.
+    /// Builds one enemy with its body parts under the given parent: under a switched-off holder a template that
+    /// spawn sites copy, under an active one (in a scene build) an enemy placed in the map. Null while the kind
+    /// is not built yet.
     /// </summary>
     public PrefabBuilder? Prefab { get; init; }
 
-    /// <summary>Every look of the kind, <see cref="Prefab"/> first: a spawn site's templates take turns through them.</summary>
+    /// <summary>Every look of the kind, which <see cref="Prefab"/> builds in turn.</summary>
     public IReadOnlyList<PrefabBuilder> Looks { get; init; } = Array.Empty<PrefabBuilder>();
 }

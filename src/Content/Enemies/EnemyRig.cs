@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Engine.Animation;
+using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Navigation;
@@ -12,8 +14,9 @@ using Shatterhouse.Game.Npc;
 namespace Shatterhouse.Content.Enemies;
 
 /// <summary>
-/// What every enemy shares: an inactive root (a template until it is copied or switched on) with its logic,
-/// damage, navigation agent, attack and corpse remover, and the model below it with its clips.
+/// What every enemy shares: a root with its logic, damage, navigation agent, attack and corpse remover, and the
+/// model below it with its clips. The root is built switched off and switched on by <see cref="Finish"/>, so
+/// nothing of it wakes half made; under a switched-off holder it is a template that spawn sites copy.
 /// </summary>
 internal sealed class EnemyRig
 {
@@ -43,7 +46,7 @@ internal sealed class EnemyRig
     public Animation Clips { get; }
 
     /// <summary>
-    /// The root named <paramref name="name"/>, switched off, under <paramref name="parent"/>; its model from
+    /// The root named <paramref name="name"/>, switched off until <see cref="Finish"/>, under <paramref name="parent"/>; its model from
     /// <paramref name="plan"/> and <paramref name="dress"/>, a rag doll of <paramref name="ragdollMass"/> kg unless 0.
     /// </summary>
     public static EnemyRig Build(World world, Transform? parent, string name, BodyPlan plan, Func<Bone, FurnitureParts> dress, float ragdollMass)
@@ -64,9 +67,30 @@ internal sealed class EnemyRig
         var clips = body.Model.AddComponent<Animation>();
         clips.PlayAutomatically = false;
         clips.WrapMode = WrapMode.Loop;
+        var cues = body.Model.AddComponent<EnemyCues>();
+        cues.source = body.Model.AddComponent<AudioSource>();
+        cues.source.PlayOnAwake = false;
+        cues.source.SpatialBlend = 1f;
+        cues.source.MinDistance = 1.5f;
+        cues.source.MaxDistance = 40f;
         ai.objectWithAnims = body.Model;
         ai.eyeHeight = plan.Height - (plan.HeadHeight * 0.45f);
         return new EnemyRig(root, body);
+    }
+
+    /// <summary>Switches the finished root on: an enemy at once under an active parent, a template under a switched-off one.</summary>
+    public SceneObject Finish()
+    {
+        Root.SetActive(true);
+        return Root;
+    }
+
+    /// <summary>The cry its hit flinch starts with, and the thud of its body landing at the end of its fall.</summary>
+    public void Cues(AudioClip hurt, AudioClip fall)
+    {
+        var cues = Body.Model.GetComponent<EnemyCues>()!;
+        cues.hurtCry = hurt;
+        cues.fallThud = fall;
     }
 
     public void AddClips(params AnimationClip[] clips)
@@ -90,6 +114,4 @@ internal sealed class EnemyRig
 
     /// <summary>A material that glows in its own colour whatever the light.</summary>
     public static Material Glow(string name, Color color) => new("Unlit/Color") { Name = name, Color = color };
-
-    public static Vector3 Up(float y) => new(0, y, 0);
 }

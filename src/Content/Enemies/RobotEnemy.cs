@@ -54,6 +54,7 @@ public static class RobotEnemy
         var core = new FurnitureParts();
         core.Box(new Vector3(0, Plan.TorsoLength * 0.66f, 0.156f), new Vector3(0.08f, 0.08f, 0.01f), Color.White);
         rig.Overlay(Bone.Chest, "Core Light", core, glow);
+        rig.Cues(SoundLibrary.RobotHurt, SoundLibrary.RobotCrash);
         AddClips(rig);
 
         var ai = rig.Ai;
@@ -90,7 +91,7 @@ public static class RobotEnemy
             damage.exploder = PowerCell(rig, accent);
         }
 
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>The muzzle at the end of the gun arm (its forward along the barrel), the flash on it and its light.</summary>
@@ -166,7 +167,7 @@ public static class RobotEnemy
         var buckle = jolt.Copy().Set(Bone.Chest, 30f).Legs(-60f, 100f).Hips(new Vector3(0, -0.4f, 0.05f));
         var down = new BodyPose().Set(Bone.Head, -40f, 0, 25f).Arms(8f, 14f, 20f).Legs(-4f, 6f)
             .Hips(new Vector3(0, 0.17f - Plan.HipHeight, 0.5f), new Vector3(88f, 6f, 0));
-        var die = EnemyClips.Through(EnemyClips.Die, Plan, WrapMode.ClampForever, Interpolation.Linear,
+        var die = EnemyClips.Fall(Plan, Interpolation.Linear,
             new[] { (0f, rest), (0.15f, jolt), (0.5f, buckle), (0.85f, down) });
 
         rig.AddClips(

@@ -57,6 +57,7 @@ public static class VorlagEnemy
 
         LifeBar(rig);
         SmashVolume(rig);
+        rig.Cues(SoundLibrary.VorlagPain, SoundLibrary.BodyThud);
         AddClips(rig);
 
         var ai = rig.Ai;
@@ -89,7 +90,7 @@ public static class VorlagEnemy
         rig.Agent.Radius = 0.7f;
         rig.Agent.Height = Plan.Height;
         EnemyAttacks.Blow(rig.Attack, damage: 40f, reach: 2.6f, radius: 0.7f, SoundLibrary.VorlagSmash);
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>
@@ -180,7 +181,7 @@ public static class VorlagEnemy
             .Hips(new Vector3(0, -0.55f, 0.1f));
         var down = new BodyPose().Set(Bone.Head, -30f, 0, 20f).Arms(-160f, 30f, 20f).Legs(-3f, 8f)
             .Hips(new Vector3(0, 0.3f - Plan.HipHeight, 0.9f), new Vector3(86f, 8f, 0));
-        var die = EnemyClips.Through(EnemyClips.Die, Plan, WrapMode.ClampForever, Interpolation.Smooth,
+        var die = EnemyClips.Fall(Plan, Interpolation.Smooth,
             new[] { (0f, rest), (0.6f, sag), (1.4f, down) });
 
         rig.AddClips(

@@ -71,6 +71,7 @@ public static class ZombieEnemy
         eyes.Box(new Vector3(-0.045f, 0.15f, 0.116f), new Vector3(0.035f, 0.02f, 0.01f), Color.White);
         eyes.Box(new Vector3(0.045f, 0.15f, 0.116f), new Vector3(0.035f, 0.02f, 0.01f), Color.White);
         rig.Overlay(Bone.Head, "Eyes", eyes, EnemyRig.Glow("Zombie eyes", Color.FromHex("#d8e07a")));
+        rig.Cues(SoundLibrary.ZombiePain, SoundLibrary.BodyThud);
         AddClips(rig, look);
 
         var ai = rig.Ai;
@@ -104,7 +105,7 @@ public static class ZombieEnemy
         rig.Agent.Radius = 0.35f;
         rig.Agent.Height = plan.Height;
         EnemyAttacks.Blow(rig.Attack, damage: 12f, reach: 1.5f, radius: 0.35f, SoundLibrary.ZombieClaw);
-        return rig.Root;
+        return rig.Finish();
     }
 
     /// <summary>The zombie's pose at rest: bent, head hanging, arms half raised and reaching.</summary>
@@ -168,7 +169,7 @@ public static class ZombieEnemy
             .Set(Bone.UpperLegR, -35f).Set(Bone.LowerLegR, 60f)
             .Hips(new Vector3(0, 0.14f - plan.HipHeight, -0.4f), new Vector3(-88f, 10f, 0));
         var buckle = rest.Copy().Set(Bone.Chest, look.Hunch + 25f).Legs(-45f, 80f).Hips(new Vector3(0, -0.35f, 0));
-        var die = EnemyClips.Through(EnemyClips.Die, plan, WrapMode.ClampForever, Interpolation.Smooth,
+        var die = EnemyClips.Fall(plan, Interpolation.Smooth,
             new[] { (0f, rest), (0.35f, buckle), (1.1f, fallen) });
 
         // Down on its belly, dragging itself by the arms; the legs trail.

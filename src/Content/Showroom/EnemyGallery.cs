@@ -46,12 +46,15 @@ public static class EnemyGallery
         point.Range = 9f;
         point.Intensity = 0.9f;
 
+        // Built under a switched-off holder so each logic can be switched off before anything wakes.
+        var row = world.CreateObject("Enemies");
+        row.SetActive(false);
         float x = -5f;
         foreach (var kind in EnemyCatalog.All)
         {
             foreach (var look in kind.Looks)
             {
-                var enemy = look(world, null);
+                var enemy = look(world, row.Transform);
                 float width = kind.Kind == EnemyKind.Vorlag ? 2.4f : 1.5f;
                 x += width / 2f;
                 enemy.Transform.Position = new Vector3(x, 0, 0);
@@ -61,9 +64,10 @@ public static class EnemyGallery
                 enemy.GetComponent<AI>()!.Enabled = false;
                 var model = enemy.Transform.Find(EnemyBody.ModelName)!;
                 enemy.AddComponent<ClipCycler>().clips = model.SceneObject.GetComponent<Animation>();
-                enemy.SetActive(true);
             }
         }
+
+        row.SetActive(true);
 
         // The row from the front above, from the side below.
         View(world, "Main Camera", new Vector3(0, 1.6f, -7.5f), new ViewportRect(0, 0, 1, 0.5f)).SceneObject.Tag = Camera.MainCameraTag;

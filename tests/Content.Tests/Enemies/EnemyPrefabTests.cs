@@ -34,21 +34,32 @@ public sealed class EnemyPrefabTests
         return data;
     }
 
-    [Fact]
-    public void Every_kind_has_a_prefab_first_among_its_looks_and_zombies_come_in_three_looks()
+    [Theory]
+    [InlineData(EnemyKind.Zombie, "Zombie", "Zombie2", "Zombie3", "Zombie", "Zombie2")]
+    [InlineData(EnemyKind.Robot, "Robot", "Robot2", "Robot", "Robot2", "Robot")]
+    [InlineData(EnemyKind.Vorlag, "Vorlag", "Vorlag", "Vorlag", "Vorlag", "Vorlag")]
+    public void Templates_built_side_by_side_take_the_kinds_looks_in_turn(EnemyKind kind, params string[] looks)
     {
-        Assert.All(EnemyCatalog.All, kind => Assert.Equal(kind.Prefab, kind.Looks[0]));
-        Assert.Equal(3, Kind(EnemyKind.Zombie).Looks.Count);
+        using var host = new HeadlessHost();
+        var site = host.World.CreateObject("Spawn site");
+
+        site.SetActive(false);
+
+        var built = looks.Select(_ => Kind(kind).Prefab!(host.World, site.Transform).Name).ToArray();
+
+        Assert.Equal(looks, built);
     }
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void The_template_is_switched_off_complete_and_its_parts_are_linked_hit_zones(EnemyKind kind, int look)
+    public void The_template_is_complete_and_its_parts_are_linked_hit_zones(EnemyKind kind, int look)
     {
         using var host = new HeadlessHost();
         var enemy = Build(host, kind, look);
 
-        Assert.False(enemy.ActiveSelf);
+        // Switched on itself, so its copies wake; asleep under the switched-off holder.
+        Assert.True(enemy.ActiveSelf);
+        Assert.False(enemy.ActiveInHierarchy);
         Assert.Empty(NpcTemplates.Check(enemy.GetComponent<AI>()!));
         var parts = enemy.GetComponentsInChildren<LocationDamage>(includeInactive: true);
         Assert.Equal(Enum.GetValues<Bone>().Length, parts.Count);
@@ -152,9 +163,7 @@ public sealed class EnemyPrefabTests
     public void The_Vorlag_life_bar_shrinks_with_its_fill_amount_and_vanishes_empty()
     {
         using var host = new HeadlessHost();
-        var enemy = Build(host, EnemyKind.Vorlag, 0);
-        enemy.GetComponent<AI>()!.Enabled = false;
-        enemy.SetActive(true);
+        var enemy = Copy(host, EnemyKind.Vorlag, 0);
         var fill = enemy.Transform.GetChild(1).GetChild(1);
         var image = fill.SceneObject.GetComponent<UiImage>()!;
         var shown = fill.GetChild(0);
@@ -177,9 +186,7 @@ public sealed class EnemyPrefabTests
         var floor = host.World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
-        var enemy = Build(host, kind, look);
-        enemy.GetComponent<AI>()!.Enabled = false;
-        enemy.SetActive(true);
+        var enemy = Copy(host, kind, look);
         host.Step(3);
         float height = enemy.GetComponent<NavMeshAgent>()!.Height;
         var model = enemy.Transform.Find(EnemyBody.ModelName)!;
@@ -214,9 +221,63 @@ public sealed class EnemyPrefabTests
         }
     }
 
+    [Theory]
+    [InlineData(EnemyKind.Zombie, 0)]
+    [InlineData(EnemyKind.Zombie, 2)]
+    [InlineData(EnemyKind.Vorlag, 0)]
+    public void Killed_it_goes_limp_and_lies_on_the_floor_where_it_fell(EnemyKind kind, int look)
+    {
+        using var host = new HeadlessHost();
+        var floor = host.World.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var enemy = Copy(host, kind, look);
+        host.Step(3);
+        var model = enemy.Transform.Find(EnemyBody.ModelName)!;
+        var chest = model.Find(EnemyBody.Path(Bone.Chest))!;
+        var damage = enemy.GetComponent<CharacterDamage>()!;
+
+        // A zombie dies of any hit; the Vorlag, outside the survival mode, only by being put down.
+        var struck = chest.SceneObject.GetComponent<Rigidbody>();
+        if (kind == EnemyKind.Vorlag)
+        {
+            damage.RagDollDie(struck, 2.75f);
+        }
+        else
+        {
+            damage.ApplyDamage(10f, Vector3.UnitZ, new Vector3(0, 1.5f, -3f), null, false, false, struck, 2.75f);
+        }
+
+        host.RunFor(4f);
+
+        Assert.True(damage.ragdollActive);
+        Assert.All(enemy.GetComponentsInChildren<Rigidbody>(), body => Assert.False(body.IsKinematic));
+        var head = model.Find(EnemyBody.Path(Bone.Head))!.Position;
+        float height = enemy.GetComponent<NavMeshAgent>()!.Height;
+        Assert.InRange(head.Y, -0.05f, height * 0.35f);
+        Assert.InRange(chest.Position.Y, -0.05f, height * 0.35f);
+        // The body lies about where it stood, and the root (the Vorlag's smash volume rides on it) stays put.
+        Assert.True(new Vector2(chest.Position.X, chest.Position.Z).Length() < height, $"the chest ended at {chest.Position}");
+        Assert.True(enemy.Transform.Position.Length() < 0.3f, $"the root drifted to {enemy.Transform.Position}");
+    }
+
     private static EnemyRecord Kind(EnemyKind kind) => EnemyCatalog.All.Single(e => e.Kind == kind);
 
-    private static SceneObject Build(HeadlessHost host, EnemyKind kind, int look) => Kind(kind).Looks[look](host.World, null);
+    /// <summary>A template, as a map keeps it: under a switched-off holder.</summary>
+    private static SceneObject Build(HeadlessHost host, EnemyKind kind, int look)
+    {
+        var holder = host.World.CreateObject("Enemy Templates");
+        holder.SetActive(false);
+        return Kind(kind).Looks[look](host.World, holder.Transform);
+    }
+
+    /// <summary>A copy of a template at the origin, as a spawn site makes one, its logic left off: no player or grid here.</summary>
+    private static SceneObject Copy(HeadlessHost host, EnemyKind kind, int look)
+    {
+        var template = Build(host, kind, look);
+        template.GetComponent<AI>()!.Enabled = false;
+        return host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    }
 
     private static LocationDamage Part(SceneObject enemy, string name) =>
         enemy.GetComponentsInChildren<LocationDamage>(includeInactive: true).Single(p => p.SceneObject.Name == name);
