@@ -45,6 +45,7 @@ public static partial class FrameProfile
         var view = new List<double>();
         var raster = new List<double>();
         var viewCpu = new List<double>();
+        var uiCpu = new List<double>();
         double cpuMark = 0;
         var ui = new List<double>();
         var present = new List<double>();
@@ -67,12 +68,16 @@ public static partial class FrameProfile
                 viewCpu.Add(ThreadCpu() - cpuMark);
                 Finish();
                 raster.Add(Lap(ref mark));
+                cpuMark = ThreadCpu();
             }
         });
         world.AddPhaseHandler(FramePhase.RenderGui, () =>
         {
             if (on)
             {
+                // The UI waits in raylib's vertex batch until the present: drawn here, it counts as UI.
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                uiCpu.Add(ThreadCpu() - cpuMark);
                 Finish();
                 ui.Add(Lap(ref mark));
             }
@@ -90,6 +95,7 @@ public static partial class FrameProfile
                 view.Clear();
                 raster.Clear();
                 viewCpu.Clear();
+                uiCpu.Clear();
                 ui.Clear();
                 present.Clear();
                 on = true;
@@ -105,7 +111,7 @@ public static partial class FrameProfile
 
                 on = false;
                 var s = host.Renderer.LastFrame;
-                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} present {Median(present):F2}"
+                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} (cpu {Median(uiCpu):F2}) present {Median(present):F2}"
                     + $"  (draws {s.DrawCalls}, instanced {s.InstancedBatches}, visible {s.Visible}, culled {s.Culled}, lamps {s.PointLights}, effects {s.ImageEffects}, scale {s.RenderScale})");
             }
         }

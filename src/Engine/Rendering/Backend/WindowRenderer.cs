@@ -224,7 +224,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
-        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance);
+        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance, quality.CoarseDistance);
         DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
         if (!_drawLists.ViewModel.IsEmpty)
         {
