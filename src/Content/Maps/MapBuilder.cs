@@ -42,6 +42,7 @@ public static class MapBuilder
         PrizeCrateBuilder.Build(world, layout);
         // Everything that stands in the enemies' way is built by now.
         MapNavigation.Bake(world, layout);
+        PrizeCrateBuilder.StandEnemiesOnGrid(world);
         EnemyPlacement.Build(world, layout, BuildServices(world));
         Player.PlayerRigBuilder.Build(world, layout, LevelHud.Build(world));
     }

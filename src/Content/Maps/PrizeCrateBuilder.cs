@@ -9,6 +9,7 @@ using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Navigation;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Game.Weapons;
@@ -30,6 +31,9 @@ public static class PrizeCrateBuilder
 
     private const float Side = 0.8f;
     private const float IconTurnSpeed = 120f;
+
+    /// <summary>How far from its spot in front of the crate a released enemy may be moved onto the walkable grid.</summary>
+    private const float EnemyReach = 3f;
     private const float BodyHeight = 0.6f;
 
     private static readonly Color Wood = Color.FromHex("#a0703f");
@@ -55,6 +59,25 @@ public static class PrizeCrateBuilder
         foreach (var crate in layout.Crates)
         {
             Crate(world, root.Transform, crate, material);
+        }
+    }
+
+    /// <summary>
+    /// Once the walkable grid is baked: each enemy a crate may let go is moved to the nearest place of the grid to where
+    /// it waits, so it can start walking when it is released.
+    /// </summary>
+    public static void StandEnemiesOnGrid(World world)
+    {
+        var mesh = NavMesh.For(world);
+        foreach (var crate in world.FindComponents<Ammopickupmore>())
+        {
+            foreach (var enemy in new[] { crate.zombie!, crate.vorlag! })
+            {
+                if (mesh.SamplePosition(enemy.Transform.Position, EnemyReach, out var place))
+                {
+                    enemy.Transform.Position = place;
+                }
+            }
         }
     }
 

@@ -112,6 +112,9 @@ public sealed class MapEnemyTests
             Assert.All(new[] { crate.minigun, crate.rpg }, p => Assert.Equal(SceneObject.UntaggedTag, p.Tag));
             Assert.True(crate.zombie!.GetComponent<Game.Npc.AI>() is { vorlag: false });
             Assert.True(crate.vorlag!.GetComponent<Game.Npc.AI>() is { vorlag: true });
+            // A released enemy stands on the walkable grid, so it can start.
+            var mesh = Engine.Navigation.NavMesh.For(game.World);
+            Assert.All(new[] { crate.zombie, crate.vorlag }, e => Assert.True(mesh.IsOnMesh(e.Transform.Position), $"{map}: the crate's {e.Name} at {e.Transform.Position} stands off the grid."));
         }
     }
 
