@@ -26,7 +26,8 @@ namespace Shatterhouse.Bench;
 /// minigun has warmed up, the live projectiles, shells, bullet marks and debris, and the weapon's ray and sphere
 /// casts against raw Jitter2's on the same scene. With "trace" the minigun fires ten times longer into the floor and
 /// the kinds of object allocated there are listed (one sample every 100 KB). With "window WEAPON [frames [picture.png]]" it draws the weapon
-/// (any catalog name, "Rpg" by default) in the player's hands in that map and saves a picture.
+/// (any catalog name, "Rpg" by default) in the player's hands in that map and saves a picture; "fire" after the
+/// picture's name fires it once, 1.5 s after it is drawn.
 /// </summary>
 public static class FirefightBench
 {
@@ -45,7 +46,7 @@ public static class FirefightBench
     {
         if (args.Length > 1 && args[1] == "window")
         {
-            Window(args.Length > 2 ? args[2] : "Rpg", args.Length > 3 ? int.Parse(args[3]) : 240, args.Length > 4 ? args[4] : "/tmp/firefight.png");
+            Window(args.Length > 2 ? args[2] : "Rpg", args.Length > 3 ? int.Parse(args[3]) : 240, args.Length > 4 ? args[4] : "/tmp/firefight.png", args.Length > 5 && args[5] == "fire");
             return;
         }
 
@@ -73,7 +74,7 @@ public static class FirefightBench
 
         Report.Line("firefight-map", $"{map}: {fight.BrokenCount} pieces broken, {furnitureShots} minigun rounds fired into them");
         Report.Line("firefight-minigun", Figures(steady), $"(the {MinigunSeconds - WarmUpSeconds:F0} s after the first {WarmUpSeconds:F0} s of fire; warm-up {warm.Bytes:F0} B/frame)");
-        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor: the weapon's own path, nothing breaking)");
+        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor, nothing breaking: shots, shells and impacts alone)");
         Report.Line("firefight-grenades", Figures(grenades), $"({Grenades} thrown, each fuse burnt out)");
         Report.Line("firefight-rockets", Figures(rockets), $"({Rockets} fired, each burst and its fire out)");
         Report.Line("firefight-live", $"at most {fight.MaxProjectiles} projectiles, {fight.MaxShells} shells, {fight.MaxMarks} marks, {fight.MaxDebris} debris pieces");
@@ -118,8 +119,10 @@ public static class FirefightBench
         int rounds = 4;
         double oursRay = 0, rawRay = 0, oursSphere = 0, rawSphere = 0;
         int oursHits = 0, rawHits = 0;
+        long oursBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < Casts; i++)
             {
@@ -127,6 +130,7 @@ public static class FirefightBench
             }
 
             oursRay += clock.Elapsed.TotalSeconds;
+            oursBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             clock.Restart();
             for (int i = 0; i < Casts; i++)
             {
@@ -152,19 +156,21 @@ public static class FirefightBench
 
         double total = (double)Casts * rounds;
         Report.Line("firefight-rays", $"ours {total / oursRay:N0}/s raw Jitter2 {total / rawRay:N0}/s ratio {rawRay / oursRay:F2}",
-            $"({raw.Shapes} shapes; hits {oursHits} ours, {rawHits} raw)");
+            $"({raw.Shapes} shapes; hits {oursHits} ours, {rawHits} raw; ours allocates {oursBytes / total:F1} B a ray)");
         Report.Line("firefight-spheres", $"ours {total / oursSphere:N0}/s raw Jitter2 {total / rawSphere:N0}/s ratio {rawSphere / oursSphere:F2}");
     }
 
     /// <summary>The window: the map with the player holding <paramref name="weaponName"/>, drawn for a few seconds.</summary>
-    private static void Window(string weaponName, int frames, string picture)
+    private static void Window(string weaponName, int frames, string picture, bool fire)
     {
         string map = SmashBench.HeaviestMap();
         var scenes = SceneList.Create();
         scenes.Add("Firefight demo", 904, world =>
         {
             MapBuilder.Builder(map)(world);
-            world.CreateObject("Firefight Demo").AddComponent<FirefightDemo>().weaponName = weaponName;
+            var demo = world.CreateObject("Firefight Demo").AddComponent<FirefightDemo>();
+            demo.weaponName = weaponName;
+            demo.fire = fire;
         });
         var services = Services(map, new ScriptedInput(), scenes);
         using var host = new WindowHost(services, new WindowOptions { TargetFps = 60, Title = "Shatterhouse firefight", Frames = frames, ScreenshotPath = picture });
@@ -197,6 +203,8 @@ public static class FirefightBench
             _look = _world.FindComponent<LookControl>()!;
             _eye = Camera.Main(_world)!.Transform;
             _breakables = _world.FindComponents<BreakableObject>().Count;
+            // A break may start bullet time, which thins the fire out; the bench measures the fire at its full rate.
+            _world.FindComponent<PlayerAvatar>()!.allowBulletTime = false;
         }
 
         public int BrokenCount => _breakables - _world.FindComponents<BreakableObject>().Count(b => b.hitPoints > 0);

@@ -42,6 +42,9 @@ public static class Program
             case "window":
                 WindowScenario.Run(frames > 0 ? frames : 300, args.Skip(2).ToArray());
                 return 0;
+            case "profile":
+                FrameProfile.Run(frames > 0 ? frames : 200, args.Skip(2).ToArray());
+                return 0;
             case "startup":
                 StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);
                 return 0;
@@ -55,7 +58,7 @@ public static class Program
                 FirefightBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png]]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
                 return 2;
         }
     }

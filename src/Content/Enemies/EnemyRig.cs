@@ -54,6 +54,8 @@ internal sealed class EnemyRig
         var root = world.CreateObject(name, parent);
         root.SetActive(false);
         var ai = root.AddComponent<AI>();
+        // The enemies' side: hostile to the player from the start (faction 1 would wait until he shot first).
+        ai.factionNum = 2;
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
         damage.removeBody = true;

@@ -77,19 +77,23 @@ public static class EnemyPlacement
         BuildReadouts(world, director);
     }
 
-    /// <summary>The templates of a kind the map's groups send, or none while the kind has no prefab yet.</summary>
+    /// <summary>
+    /// The templates of a kind the map's groups send, taking turns through its looks, or none while the kind has no
+    /// prefab yet.
+    /// </summary>
     public static List<SceneObject> Templates(World world, SceneObject parent, EnemyKind kind, bool wanted)
     {
         var made = new List<SceneObject>();
-        var prefab = EnemyCatalog.All.First(r => r.Kind == kind).Prefab;
-        if (!wanted || prefab == null)
+        var record = EnemyCatalog.All.First(r => r.Kind == kind);
+        if (!wanted || record.Prefab == null)
         {
             return made;
         }
 
         for (int i = 0; i < NpcSpawnSite.TemplatesDrawn; i++)
         {
-            made.Add(prefab(world, parent.Transform));
+            var look = record.Looks.Count > 0 ? record.Looks[i % record.Looks.Count] : record.Prefab;
+            made.Add(look(world, parent.Transform));
         }
 
         return made;

@@ -4,6 +4,7 @@ using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Content.Maps.Layout;
 using Shatterhouse.Content.Showroom;
+using Shatterhouse.Content.Weapons;
 using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
@@ -17,7 +18,7 @@ namespace Shatterhouse.Content.Maps;
 /// <summary>
 /// The prize crates of a map: a wooden crate whose lid swings open (clip "boxopen") with a creak, a touch trigger
 /// round it, and its six children, hidden until the roulette shows them: the minigun and the rocket launcher (icon
-/// and prize in one, taken with the use key once released), the zombie and Vorlag icons, and the enemies it may let go.
+/// and pick-up in one), the zombie and Vorlag icons, and the enemies it may let go.
 /// </summary>
 public static class PrizeCrateBuilder
 {
@@ -28,20 +29,19 @@ public static class PrizeCrateBuilder
     public const float IconHeight = 1.35f;
 
     private const float Side = 0.8f;
+    private const float IconTurnSpeed = 120f;
     private const float BodyHeight = 0.6f;
 
     private static readonly Color Wood = Color.FromHex("#a0703f");
     private static readonly Color DarkWood = Color.FromHex("#6e4a28");
     private static readonly Color Iron = Color.FromHex("#4a4f57");
     private static readonly Color Gold = Color.FromHex("#f0c040");
-    private static readonly Color Steel = Color.FromHex("#8d949c");
-    private static readonly Color Olive = Color.FromHex("#5d6b3a");
     private static readonly Color ZombieSkin = Color.FromHex("#7fa35a");
     private static readonly Color VorlagHide = Color.FromHex("#4a3566");
     private static readonly Color Eyes = Color.FromHex("#ff3b3b");
     private static readonly Color Dark = Color.FromHex("#1f2124");
 
-    private static readonly Lazy<(Mesh Body, Mesh Lid, Mesh Minigun, Mesh Rpg, Mesh Zombie, Mesh Vorlag)> Meshes = new(MakeMeshes);
+    private static readonly Lazy<(Mesh Body, Mesh Lid, Mesh Zombie, Mesh Vorlag)> Meshes = new(MakeMeshes);
 
     public static void Build(World world, MapLayout layout)
     {
@@ -95,35 +95,39 @@ public static class PrizeCrateBuilder
         touch.IsTrigger = true;
 
         var prize = crate.AddComponent<Ammopickupmore>();
-        prize.minigun = Icon(world, crate, "minigun", meshes.Minigun, material, pickUp: true);
-        prize.rpg = Icon(world, crate, "rpg", meshes.Rpg, material, pickUp: true);
-        prize.vorlagicon = Icon(world, crate, "vorlagicon", meshes.Vorlag, material, pickUp: false);
-        prize.zombieicon = Icon(world, crate, "zombieicon", meshes.Zombie, material, pickUp: false);
+        prize.minigun = WeaponPrize(world, crate, "minigun", "Minigun");
+        prize.rpg = WeaponPrize(world, crate, "rpg", "Rpg");
+        prize.vorlagicon = Icon(world, crate, "vorlagicon", meshes.Vorlag, material);
+        prize.zombieicon = Icon(world, crate, "zombieicon", meshes.Zombie, material);
         prize.vorlag = Enemy(world, crate, "vorlag", EnemyKind.Vorlag);
         prize.zombie = Enemy(world, crate, "zombie", EnemyKind.Zombie);
         return prize;
     }
 
-    /// <summary>
-    /// An icon turning over the crate. The weapon prizes are plain models the use key finds once the crate tags them
-    /// "Usable"; they become the weapons' own pick-ups when those exist.
-    /// </summary>
-    private static SceneObject Icon(World world, SceneObject crate, string name, Mesh mesh, Material material, bool pickUp)
+    /// <summary>An icon turning over the crate.</summary>
+    private static SceneObject Icon(World world, SceneObject crate, string name, Mesh mesh, Material material)
     {
         var icon = world.CreateObject(name, crate.Transform);
         icon.Transform.LocalPosition = new Vector3(0, IconHeight, 0);
         Draw(icon, mesh, material);
-        icon.AddComponent<Turntable>().Speed = 120;
-        if (pickUp)
-        {
-            var collider = icon.AddComponent<BoxCollider>();
-            collider.Size = mesh.Bounds.Size + new Vector3(0.1f);
-            collider.Center = mesh.Bounds.Center;
-            collider.IsTrigger = true;
-        }
-
+        icon.AddComponent<Turntable>().Speed = IconTurnSpeed;
         icon.SetActive(false);
         return icon;
+    }
+
+    /// <summary>
+    /// The weapon's own pick-up, held still over the crate as its icon. The use key finds it only once the crate lets
+    /// it go and tags it "Usable"; a touch takes it only once it has stood a while, which no roulette turn lasts.
+    /// </summary>
+    private static SceneObject WeaponPrize(World world, SceneObject crate, string name, string weapon)
+    {
+        var prize = WeaponPickupPrefab.Build(world, weapon, crate.Transform, loose: false);
+        prize.Name = name;
+        prize.Tag = SceneObject.UntaggedTag;
+        prize.Transform.LocalPosition = new Vector3(0, IconHeight, 0);
+        prize.AddComponent<Turntable>().Speed = IconTurnSpeed;
+        prize.SetActive(false);
+        return prize;
     }
 
     /// <summary>The enemy the crate may let go, in front of it; an empty stand-in while its kind has no prefab yet.</summary>
@@ -145,7 +149,7 @@ public static class PrizeCrateBuilder
         renderer.Material = material;
     }
 
-    private static (Mesh, Mesh, Mesh, Mesh, Mesh, Mesh) MakeMeshes()
+    private static (Mesh, Mesh, Mesh, Mesh) MakeMeshes()
     {
         var body = new FurnitureParts();
         body.BoxOn(Vector3.Zero, new Vector3(Side, BodyHeight, Side), Wood);
@@ -174,24 +178,6 @@ public static class PrizeCrateBuilder
         lid.Box(new Vector3(0, 0.075f, Side / 2), new Vector3(Side - 0.1f, 0.012f, 0.08f), Gold);
         lid.Box(new Vector3(0, 0.02f, Side + 0.02f), new Vector3(0.12f, 0.06f, 0.03f), Iron);
 
-        var minigun = new FurnitureParts();
-        for (int b = 0; b < 6; b++)
-        {
-            float a = b * MathF.PI / 3;
-            minigun.Cylinder(new Vector3(MathF.Cos(a) * 0.035f, MathF.Sin(a) * 0.035f, 0.05f), 0.012f, 0.5f, new Vector3(90, 0, 0), Steel);
-        }
-
-        minigun.Box(new Vector3(0, 0, -0.25f), new Vector3(0.14f, 0.14f, 0.2f), Dark);
-        minigun.Box(new Vector3(0, -0.1f, -0.28f), new Vector3(0.04f, 0.12f, 0.05f), Dark);
-        minigun.Box(new Vector3(0, 0.09f, -0.22f), new Vector3(0.03f, 0.04f, 0.16f), Steel);
-
-        var rpg = new FurnitureParts();
-        rpg.Cylinder(new Vector3(0, 0, -0.05f), 0.045f, 0.8f, new Vector3(90, 0, 0), Olive);
-        rpg.Ellipsoid(new Vector3(0, 0, 0.42f), new Vector3(0.11f, 0.11f, 0.2f), Olive);
-        rpg.Box(new Vector3(0, -0.08f, -0.05f), new Vector3(0.035f, 0.11f, 0.05f), Dark);
-        rpg.Box(new Vector3(0, -0.08f, 0.12f), new Vector3(0.035f, 0.09f, 0.04f), Dark);
-        rpg.Box(new Vector3(0.05f, 0.05f, 0.05f), new Vector3(0.03f, 0.05f, 0.08f), Dark);
-
         var zombie = new FurnitureParts();
         zombie.Ellipsoid(Vector3.Zero, new Vector3(0.3f, 0.34f, 0.3f), ZombieSkin);
         zombie.Sphere(new Vector3(-0.06f, 0.04f, 0.13f), 0.035f, Dark);
@@ -205,7 +191,6 @@ public static class PrizeCrateBuilder
         vorlag.Cylinder(new Vector3(-0.12f, 0.12f, 0), 0.025f, 0.16f, new Vector3(0, 0, 25), Dark);
         vorlag.Cylinder(new Vector3(0.12f, 0.12f, 0), 0.025f, 0.16f, new Vector3(0, 0, -25), Dark);
 
-        return (body.ToMesh("Prize crate"), lid.ToMesh("Prize crate lid"), minigun.ToMesh("Minigun prize"), rpg.ToMesh("Rocket launcher prize"),
-            zombie.ToMesh("Zombie icon"), vorlag.ToMesh("Vorlag icon"));
+        return (body.ToMesh("Prize crate"), lid.ToMesh("Prize crate lid"), zombie.ToMesh("Zombie icon"), vorlag.ToMesh("Vorlag icon"));
     }
 }

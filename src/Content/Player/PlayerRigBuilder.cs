@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Behaviours;
+using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Maps;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Content.Maps.Layout;
@@ -17,8 +18,8 @@ namespace Shatterhouse.Content.Player;
 
 /// <summary>
 /// The player in a map scene: the body that walks and looks, the map's camera as its eyes, the weapon holder
-/// with empty hands, the player's part of the level screen, the pause and in-game menus, and the five Vorlag
-/// stand-ins, all wired to each other and to the level's end panels.
+/// with empty hands, the player's part of the level screen, the pause and in-game menus, and the five Vorlag of
+/// the survival waves, all wired to each other and to the level's end panels.
 /// </summary>
 public static class PlayerRigBuilder
 {
@@ -28,13 +29,8 @@ public static class PlayerRigBuilder
     public const string VorlagRoot = "Vorlag";
     public const int VorlagCount = 5;
 
-    /// <summary>The layer NPC body parts sit on.</summary>
-    public const int NpcLayer = 13;
-
     private static readonly Color Skin = Color.FromHex("#d7a27c");
     private static readonly Color Sleeve = Color.FromHex("#39485e");
-    private static readonly Color VorlagHide = Color.FromHex("#3c2f4d");
-    private static readonly Color VorlagEyes = Color.FromHex("#ff3b3b");
 
     public static PlayerAvatar Build(World world, MapLayout layout, DinosaurCount level)
     {
@@ -203,8 +199,8 @@ public static class PlayerRigBuilder
     }
 
     /// <summary>
-    /// The five Vorlag, placed at the enemies' spawn points (or around the start), hidden until the level start
-    /// shows them. Until the Vorlag get a body and a brain of their own they stand as dark giants.
+    /// The five Vorlag, placed at the enemies' spawn points (or around the start), switched off until the level start
+    /// shows them.
     /// </summary>
     private static void PlaceVorlags(World world, MapLayout layout, PlayerAvatar avatar, Vector3 start)
     {
@@ -215,28 +211,16 @@ public static class PlayerRigBuilder
             points.AddRange(group.Points);
         }
 
-        var parts = new FurnitureParts();
-        parts.Cylinder(Vector3.Zero, 0.45f, 2.1f, VorlagHide);
-        parts.Sphere(new Vector3(0, 2.3f, 0), 0.32f, VorlagHide);
-        parts.Sphere(new Vector3(-0.12f, 2.36f, 0.27f), 0.06f, VorlagEyes);
-        parts.Sphere(new Vector3(0.12f, 2.36f, 0.27f), 0.06f, VorlagEyes);
-        var mesh = parts.ToMesh("Vorlag");
-        var material = new Material { Name = "Vorlag" };
+        var build = EnemyCatalog.All.First(r => r.Kind == EnemyKind.Vorlag).Prefab
+            ?? throw new InvalidOperationException("The Vorlag has no prefab in the enemy catalog.");
         var placed = new SceneObject[VorlagCount];
         for (int i = 0; i < VorlagCount; i++)
         {
             var at = points.Count > 0 ? points[i % points.Count] + new Vector3(0.8f * (i / points.Count), 0, 0)
                 : start + new Vector3(3f + i, 0, 3f);
-            var vorlag = world.CreateObject("Vorlag" + i, root.Transform);
-            vorlag.Layer = NpcLayer;
+            var vorlag = build(world, root.Transform);
+            vorlag.Name = "Vorlag" + i;
             vorlag.Transform.Position = at;
-            var renderer = vorlag.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.Material = material;
-            var collider = vorlag.AddComponent<CapsuleCollider>();
-            collider.Radius = 0.45f;
-            collider.Height = 2.6f;
-            collider.Center = new Vector3(0, 1.3f, 0);
             vorlag.SetActive(false);
             placed[i] = vorlag;
         }

@@ -105,14 +105,14 @@ internal static class RocketPrefab
         var smoke = obj.AddComponent<ParticleSystem>();
         smoke.PlayOnAwake = false;
         smoke.Loop = true;
-        smoke.EmissionRate = 90f;
-        smoke.MaxParticles = 200;
+        smoke.EmissionRate = 160f;
+        smoke.MaxParticles = 320;
         smoke.Shape = ParticleShape.Cone;
         smoke.ShapeAngle = 12f;
         smoke.ShapeRadius = 0.03f;
         smoke.StartLifetime = new FloatRange(0.8f, 1.6f);
         smoke.StartSpeed = new FloatRange(0.4f, 1.2f);
-        smoke.StartSize = new FloatRange(0.12f, 0.22f);
+        smoke.StartSize = new FloatRange(0.15f, 0.28f);
         smoke.EndSizeScale = 4f;
         smoke.Gravity = -0.03f;
         smoke.StartColor = new Color(0.72f, 0.72f, 0.7f, 0.55f);

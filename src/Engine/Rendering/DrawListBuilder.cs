@@ -58,12 +58,15 @@ internal sealed class DrawListBuilder
 
     /// <summary>
     /// <paramref name="lights"/>: the view's lamps, of which each lit draw takes at most <paramref name="lampsPerDraw"/>
-    /// of those that reach it. Meshes farther than <paramref name="detailDistance"/> draw their low-detail stand-in.
+    /// of those that reach it. Meshes farther than <paramref name="detailDistance"/> draw their low-detail stand-in, and
+    /// farther than <paramref name="coarseDistance"/> that stand-in's own stand-in where it has one.
     /// </summary>
     public void Collect(RenderScene scene, Camera camera, in Frustum frustum, in Frustum viewModelFrustum, Vector3 cameraPosition,
-        LightSetup? lights = null, int lampsPerDraw = SurfaceShaderSource.MaxPointLights, float detailDistance = float.PositiveInfinity)
+        LightSetup? lights = null, int lampsPerDraw = SurfaceShaderSource.MaxPointLights, float detailDistance = float.PositiveInfinity,
+        float coarseDistance = float.PositiveInfinity)
     {
         float detailSquared = detailDistance * detailDistance;
+        float coarseSquared = coarseDistance * coarseDistance;
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -90,6 +93,10 @@ internal sealed class DrawListBuilder
             if (mesh.LowDetail != null && distanceSquared > detailSquared)
             {
                 mesh = mesh.LowDetail;
+                if (mesh.LowDetail != null && distanceSquared > coarseSquared)
+                {
+                    mesh = mesh.LowDetail;
+                }
             }
 
             bool lit = material.Traits.Lit && !mesh.BakedLighting;

@@ -57,7 +57,10 @@ public sealed class Mesh
     /// </summary>
     public bool BakedLighting { get; internal set; }
 
-    /// <summary>A plainer stand-in drawn beyond the quality level's detail distance (goods on far shelves).</summary>
+    /// <summary>
+    /// A plainer stand-in drawn beyond the quality level's detail distance (goods on far shelves); its own stand-in,
+    /// if it has one, is drawn beyond the level's coarse distance.
+    /// </summary>
     public Mesh? LowDetail { get; set; }
 
     /// <summary>Rises with every change, so the window knows to upload the mesh again.</summary>

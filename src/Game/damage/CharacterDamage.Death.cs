@@ -258,7 +258,7 @@ public sealed partial class CharacterDamage
     private IEnumerator<Wait> RobotDeath()
     {
         yield return Wait.ForSeconds(RobotDeathDelay);
-        PlayOnce(AIComponent?.AnimationComponent, "die");
+        LegacyClips.PlayOnce(AIComponent?.AnimationComponent, "die");
     }
 
     /// <summary>

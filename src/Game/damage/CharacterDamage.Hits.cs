@@ -12,8 +12,6 @@ namespace Shatterhouse.Game.Damage;
 /// <summary>A hit: the turn on the attacker, the hit points by kind, and at the kill the payout and the way out of play.</summary>
 public sealed partial class CharacterDamage
 {
-    public const string DestroyWeaponMessage = "DestroyWeapon";
-
     /// <summary>Below this share of its hit points an NPC hit for the first time turns on whoever hit it.</summary>
     private const float RetaliationShare = 0.65f;
 
@@ -114,7 +112,7 @@ public sealed partial class CharacterDamage
         }
 
         hitPoints -= robot ? damage : ZombieDamageFactor * damage;
-        PlayOnce(AIComponent?.AnimationComponent, "gshot");
+        LegacyClips.PlayOnce(AIComponent?.AnimationComponent, "gshot");
     }
 
     private void Killed(AI? ai, bool vorlag, bool isPlayer, bool isExplosion, Rigidbody? hitBody, float bodyForce)
@@ -172,13 +170,14 @@ public sealed partial class CharacterDamage
     /// <summary>The survival kill reward: the player's pop-up for his own kills and blasts, the other one for kills by NPCs.</summary>
     private void PayKill(PlayerAvatar? avatar, bool robotKill, bool byPlayer)
     {
-        var popup = SceneReference.Required(byPlayer ? avatar?.Score : avatar?.ScoreVorlag, this);
+        var rig = SceneReference.Required(avatar, this);
+        var popup = SceneReference.Required(byPlayer ? rig.Score : rig.ScoreVorlag, rig);
         popup.SetActive(false);
         popup.SetActive(true);
         var label = popup.Transform.ChildCount > 0 && popup.Transform.GetChild(0).ChildCount > 0
             ? popup.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<UiText>()
             : null;
-        SceneReference.Required(label, this).Text = robotKill ? RobotRewardText : ZombieRewardText;
+        SceneReference.Required(label, rig).Text = robotKill ? RobotRewardText : ZombieRewardText;
         Settings.SetInt(StoredKeys.GoldLevel, Settings.GetInt(StoredKeys.GoldLevel) + (robotKill ? RobotReward : ZombieReward));
     }
 

@@ -1,4 +1,3 @@
-using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Game.Kit;
@@ -152,9 +151,9 @@ public sealed partial class CharacterDamage
         var drop = gunInst.Transform;
         drop.Rotate(new System.Numerics.Vector3(0f, 180f, 180f));
         drop.Position += Transform.Forward * DroppedGunAhead;
-        if (gunStayTime > 0f)
+        if (gunStayTime > 0f && gunInst.GetComponent<WeaponPickupItem>() is { } item)
         {
-            gunInst.SendMessage(DestroyWeaponMessage, gunStayTime, SendMessageOptions.DontRequireReceiver);
+            item.StartSequence(item.DestroyWeapon(gunStayTime));
         }
     }
 
@@ -165,21 +164,5 @@ public sealed partial class CharacterDamage
     {
         var walker = AIComponent?.FPSWalker ?? PlayerRig.Of(World)?.playerObj?.GetComponent<PlayerWalker>();
         return walker?.capsule;
-    }
-
-    /// <summary>Plays a clip of the NPC's legacy animation once.</summary>
-    private static void PlayOnce(Animation? animation, string clip)
-    {
-        if (animation == null)
-        {
-            return;
-        }
-
-        if (animation[clip] is { } state)
-        {
-            state.WrapMode = WrapMode.Once;
-        }
-
-        animation.Play(clip);
     }
 }

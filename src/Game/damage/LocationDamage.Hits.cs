@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shatterhouse.Engine.Animation;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.Sequences;
@@ -48,15 +47,7 @@ public sealed partial class LocationDamage
             }
 
             StartSequence(PauseCollider());
-            if (AIComponent?.AnimationComponent is { } animation)
-            {
-                if (animation["gshot"] is { } state)
-                {
-                    state.WrapMode = WrapMode.Once;
-                }
-
-                animation.Play("gshot");
-            }
+            LegacyClips.PlayOnce(AIComponent?.AnimationComponent, "gshot");
         }
 
         if (scream != null && !screamState)

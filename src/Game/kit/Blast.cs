@@ -81,7 +81,12 @@ internal sealed class Blast
 
         if (obj.GetComponent<LocationDamage>() is { } part && _struck.Add(part))
         {
-            part.ApplyDamage(damage, Vector3.Zero, centre, attacker, false, true);
+            // An NPC takes one blast once, however many of its parts the blast reaches.
+            if (part.AIComponent?.CharacterDamageComponent is not { } character || _struck.Add(character))
+            {
+                part.ApplyDamage(damage, Vector3.Zero, centre, attacker, false, true);
+            }
+
             if (part.brian)
             {
                 BrianHit.Flinch(part.SceneObject);

@@ -112,13 +112,14 @@ public sealed partial class NpcRangedAttack
             part.ApplyDamage(damage, Vector3.Zero, from, Transform, false, false);
         }
 
-        if (struck.GetComponentInParent<PlayerAvatar>() is { } avatar)
-        {
-            avatar.ApplyDamage(damage, Transform, blow);
-        }
-        else if (struck.GetComponent<LeanHitRelay>() is { } lean)
+        // The leaning head passes its hit on to the player; the rest of him takes it directly.
+        if (struck.GetComponent<LeanHitRelay>() is { } lean)
         {
             lean.ApplyDamage(damage, Transform, blow);
+        }
+        else if (struck.GetComponentInParent<PlayerAvatar>() is { } avatar)
+        {
+            avatar.ApplyDamage(damage, Transform, blow);
         }
 
         if (struck.GetComponent<BreakableObject>() is { } breakable)

@@ -80,11 +80,10 @@ public sealed partial class NpcSpawnSite
         ai.walkOnPatrol = false;
         ai.standWatch = false;
         Npcs.Add(ai);
-        SpawnNPC(ai);
+        // A template waits switched off; its copy sets itself up as it comes on, then starts as the site's.
+        copy.SetActive(true);
+        ai.SpawnNPC();
         spawnTime = Time.Time;
         spawnedNpcAmt++;
     }
-
-    // Called by name until the NPC logic's own SpawnNPC lands beside it.
-    private static void SpawnNPC(AI ai) => ai.CallByName("SpawnNPC");
 }

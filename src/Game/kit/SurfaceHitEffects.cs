@@ -18,8 +18,6 @@ public sealed class SurfaceHitEffects : Component
 {
     public const string EffectsRootName = "Impact Effects";
     public const int NpcBodyLayer = 13;
-    public const string BrianTag = "Brian";
-    public const string HitBrianMessage = "hitbrian";
 
     private const float MarkSize = 0.07f;
     private const float ScorchSize = 1.1f;
@@ -107,11 +105,6 @@ public sealed class SurfaceHitEffects : Component
     /// <summary>Shows the effect for the struck surface; the callers ignore the answer. A player's shot also wakes Brian and fills the story bar.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
     {
-        if (!NpcAttack && hitcol.CompareTag(BrianHit.BrianTag))
-        {
-            BrianHit.Flinch(hitcol.SceneObject, markBrian: true);
-        }
-
         var kind = KindOf(hitcol);
         Burst(kind, hitPoint, rayNormal, meleeAttack ? 0.5f : 1f);
         var clip = meleeAttack && meleeImpactSound != null ? meleeImpactSound : impactSounds[(int)kind];
@@ -122,9 +115,10 @@ public sealed class SurfaceHitEffects : Component
 
         if (!NpcAttack)
         {
-            if (!meleeAttack && hitcol.SceneObject.CompareTag(BrianTag))
+            // A bullet (not a blade) on Brian wakes him, marks him as Brian and makes the struck part flinch.
+            if (!meleeAttack && hitcol.CompareTag(BrianHit.BrianTag))
             {
-                OnBrianHit(hitcol.SceneObject);
+                BrianHit.Flinch(hitcol.SceneObject, markBrian: true);
             }
 
             FeedStory(FPSPlayerComponent?.WeaponBehaviorComponent?.damageAmt ?? 0f);
@@ -168,20 +162,6 @@ public sealed class SurfaceHitEffects : Component
         {
             PlaceMark(hit, MarkColors[(int)KindOf(hit.Collider)], Random.Range(0.8f, 1.2f));
         }
-    }
-
-    /// <summary>
-    /// A shot struck Brian's body: his brain wakes and the struck part hears it. His <c>brian</c> flag joins
-    /// the switch here once the NPC logic exists.
-    /// </summary>
-    public void OnBrianHit(SceneObject struck)
-    {
-        if (struck.Transform.Parent?.SceneObject.GetComponent("AI") is { } brain)
-        {
-            brain.Enabled = true;
-        }
-
-        struck.SendMessage(HitBrianMessage);
     }
 
     protected override void OnCreated()

@@ -181,7 +181,7 @@ public sealed partial class AI
 
         if (!brian)
         {
-            FireAttack();
+            NPCAttackComponent?.Fire();
         }
 
         if (cancelAttackTaunt)
@@ -260,7 +260,12 @@ public sealed partial class AI
     }
 
     /// <summary>The Vorlag smashes the breakable furniture it walks into: it faces the piece and strikes it.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => SmashFurniture(other);
+
+    /// <summary>A piece still standing in reach is struck again once the last strike is over, until it breaks.</summary>
+    protected override void OnTriggerStay(Collider other) => SmashFurniture(other);
+
+    private void SmashFurniture(Collider other)
     {
         // A dead Vorlag (its logic switched off, or out of hit points) smashes nothing, nor one already striking.
         if (!vorlag || !Enabled || CharacterDamageComponent is { hitPoints: <= 0f } || !attackFinished)
@@ -268,7 +273,7 @@ public sealed partial class AI
             return;
         }
 
-        if (!other.CompareTag(SceneObject.UntaggedTag) || other.SceneObject.GetComponent<BreakableObject>() == null)
+        if (!other.CompareTag(SceneObject.UntaggedTag) || other.SceneObject.GetComponent<BreakableObject>() is not { broken: false })
         {
             return;
         }
@@ -351,7 +356,4 @@ public sealed partial class AI
     }
 
     private static Quaternion YawOnly(Quaternion rotation) => Rotations.Euler(0f, Rotations.ToEuler(rotation).Y, 0f);
-
-    /// <summary>The NPC's attack, through its ranged-attack component.</summary>
-    private void FireAttack() => NPCAttackComponent?.CallByName("Fire");
 }

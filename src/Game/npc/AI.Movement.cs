@@ -7,6 +7,9 @@ public sealed partial class AI
     /// <summary>A destination asked again within this of the last one keeps the path being walked.</summary>
     private const float SameDestination = 0.25f;
 
+    /// <summary>A far destination may move this share of its distance before the path is searched again (a chased player).</summary>
+    private const float SameDestinationShare = 0.1f;
+
     /// <summary>How long a destination that could not be walked to is left before it is searched again.</summary>
     private const float ReplanSeconds = 2f;
 
@@ -165,14 +168,16 @@ public sealed partial class AI
     private bool HasPathLeft => agent is { HasPath: true } walker && walker.RemainingDistance > NoPathLeft;
 
     /// <summary>
-    /// Plans a path only when the destination changed, or when the last one could not be walked and a while has
-    /// passed: a watch cycle asks every 0.3 s, and searching the same path again each time is wasted work.
+    /// Plans a path only when the destination changed (by more the farther it is), or when the last one could not be
+    /// walked and a while has passed: the cycles ask every 0.3 s, and searching the same path again each time is
+    /// wasted work.
     /// </summary>
     private void SetDestination(Vector3 position)
     {
         var walker = agent!;
         float now = Time.Time;
-        bool same = Vector3.DistanceSquared(position, _plannedDestination) < SameDestination * SameDestination;
+        float tolerance = MathF.Max(SameDestination, SameDestinationShare * Vector3.Distance(position, Transform.Position));
+        bool same = Vector3.DistanceSquared(position, _plannedDestination) < tolerance * tolerance;
         if (same && (walker.HasPath || now < _plannedAt + ReplanSeconds))
         {
             return;

@@ -13,8 +13,6 @@ public sealed partial class AI
     /// <summary>The life bar's scale: full at this many hit points.</summary>
     private const float LifebarFullHitPoints = 100f;
 
-    private const float EmptyBarWidth = 1e-4f;
-
     /// <summary>Footsteps at the pace the speed chose; none while standing.</summary>
     private IEnumerator<Wait> PlayFootSteps()
     {
@@ -76,28 +74,12 @@ public sealed partial class AI
         }
     }
 
-    /// <summary>
-    /// The fill of child 1: a fill image when it has one, else the child itself stretched along its width (a bar
-    /// made of a mesh, as one standing in the world is).
-    /// </summary>
+    /// <summary>The fill image of child 1, full at 100 hit points.</summary>
     private static void ShowLife(Transform bar, float fill)
     {
-        if (bar.ChildCount < 2)
+        if (bar.ChildCount > 1 && bar.GetChild(1).SceneObject.GetComponentInChildren<UiImage>(includeInactive: true) is { } image)
         {
-            return;
-        }
-
-        fill = Math.Clamp(fill, 0f, 1f);
-        var child = bar.GetChild(1);
-        if (child.SceneObject.GetComponentInChildren<UiImage>(includeInactive: true) is { } image)
-        {
-            image.FillAmount = fill;
-        }
-        else
-        {
-            // Never quite flat, so the bar's transform stays invertible.
-            var scale = child.LocalScale;
-            child.LocalScale = new Vector3(MathF.Max(fill, EmptyBarWidth), scale.Y, scale.Z);
+            image.FillAmount = Math.Clamp(fill, 0f, 1f);
         }
     }
 }

@@ -43,4 +43,25 @@ public sealed class FurnitureCatalogTests
 
         Assert.Equal(narrow * 3, wide);
     }
+
+    [Theory]
+    [InlineData("cans", true)]
+    [InlineData("bottles", true)]
+    [InlineData("vase", false)]
+    [InlineData("cereal", false)]
+    public void A_pack_of_goods_stands_in_far_off_as_one_block_in_its_main_colour_filling_its_bounds(string name, bool block)
+    {
+        var kind = FurnitureCatalog.Get(name);
+        var mesh = kind.Build(new FurnitureStyle(kind.Size, kind.Color, kind.Accent)).ToMesh(name);
+        var coarse = mesh.LowDetail?.LowDetail;
+
+        Assert.Equal(block, coarse != null);
+        if (coarse != null)
+        {
+            Assert.Equal(24, coarse.VertexCount);
+            Assert.True(Vector3.Distance(mesh.Bounds.Min, coarse.Bounds.Min) < 1e-5f && Vector3.Distance(mesh.Bounds.Max, coarse.Bounds.Max) < 1e-5f,
+                $"{name}'s block spans {coarse.Bounds}, the pack {mesh.Bounds}.");
+            Assert.All(coarse.Colors!, c => Assert.Equal(kind.Color, c));
+        }
+    }
 }

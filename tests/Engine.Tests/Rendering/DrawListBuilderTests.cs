@@ -60,7 +60,7 @@ public class DrawListBuilderTests
     }
 
     [Fact]
-    public void Far_meshes_draw_their_stand_in_and_only_lit_unbaked_draws_take_the_lamps_that_reach_them()
+    public void Far_meshes_draw_their_stand_in_farther_ones_its_own_stand_in_and_only_lit_unbaked_draws_take_the_lamps_that_reach_them()
     {
         using var t = new TestWorld();
         var camera = t.World.CreateObject("Camera").AddComponent<Camera>();
@@ -70,10 +70,16 @@ public class DrawListBuilderTests
         lamp.Range = 4f;
         var detailed = Mesh.Box(new Vector3(0.2f));
         detailed.LowDetail = Mesh.Box(new Vector3(0.2f));
+        detailed.LowDetail.LowDetail = Mesh.Box(new Vector3(0.2f));
+        var plain = Mesh.Box(new Vector3(0.2f));
+        plain.LowDetail = Mesh.Box(new Vector3(0.2f));
         var near = Box(t, "Near", new Vector3(0, 0, 3), new Material());
         near.Mesh = detailed;
         var far = Box(t, "Far", new Vector3(0, 0, 40), new Material());
         far.Mesh = detailed;
+        Box(t, "Farther", new Vector3(0, 0, 70), new Material()).Mesh = detailed;
+        // A stand-in without a stand-in of its own stays the last step however far.
+        Box(t, "Plain", new Vector3(1, 0, 70), new Material()).Mesh = plain;
         var unlit = Box(t, "Sign", new Vector3(0.5f, 0, 3), new Material("Unlit/Color"));
         var wall = Box(t, "Wall", new Vector3(-0.5f, 0, 3), new Material());
         wall.Mesh = StaticLighting.Bake(wall.Mesh!, new[] { lamp }, Engine.Core.Color.Black);
@@ -82,11 +88,13 @@ public class DrawListBuilderTests
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(1f));
         lights.Pick(RenderScene.For(t.World).Lights, camera.Transform.Position, frustum, uint.MaxValue);
         var builder = new DrawListBuilder(t.World);
-        builder.Collect(RenderScene.For(t.World), camera, frustum, frustum, camera.Transform.Position, lights, detailDistance: 20f);
+        builder.Collect(RenderScene.For(t.World), camera, frustum, frustum, camera.Transform.Position, lights, detailDistance: 20f, coarseDistance: 50f);
         DrawItem Item(string name) => builder.Scenery.Opaque.Single(i => i.World.Translation == t.World.Find(name)!.Transform.Position);
 
         Assert.Same(detailed, Item("Near").Mesh);
         Assert.Same(detailed.LowDetail, Item("Far").Mesh);
+        Assert.Same(detailed.LowDetail.LowDetail, Item("Farther").Mesh);
+        Assert.Same(plain.LowDetail, Item("Plain").Mesh);
         Assert.Equal((1, 0, 0, 0), (Item("Near").LightMask, Item("Far").LightMask, Item("Sign").LightMask, Item("Wall").LightMask));
     }
 

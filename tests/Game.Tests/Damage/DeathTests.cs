@@ -34,13 +34,13 @@ public sealed class DeathTests : IDisposable
         return npc!;
     }
 
-    /// <summary>A weapon pick-up template, hidden, that notes the lifetime it was given.</summary>
+    /// <summary>A weapon pick-up template, hidden, that the player cannot take by walking into it.</summary>
     private static SceneObject PickUp(World w)
     {
         var item = w.CreateObject("Pistol Pick-up");
         item.SetActive(false);
         item.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.1f, 0.3f);
-        item.AddComponent<PickUpProbe>();
+        item.AddComponent<WeaponPickupItem>().pickUpOnTouch = false;
         return item;
     }
 
@@ -138,9 +138,9 @@ public sealed class DeathTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5f, 5f)]
-    [InlineData(-1f, null)]
-    public void ADroppedWeaponIsToldToGoOnlyWhenItHasAStayTime(float stayTime, float? told)
+    [InlineData(5f, false)]
+    [InlineData(-1f, true)]
+    public void ADroppedWeaponGoesAfterItsStayTimeOrStaysForGood(float stayTime, bool stays)
     {
         var npc = Start(setUp: n =>
         {
@@ -151,8 +151,12 @@ public sealed class DeathTests : IDisposable
 
         npc.PlayerHit(1f, Weapon);
         _game.Step();
+        var dropped = npc.Damage.gunInst!;
+        _game.RunFor(4.8f);
+        Assert.True(dropped.IsAlive);
+        _game.RunFor(0.4f);
 
-        Assert.Equal(told, npc.Damage.gunInst!.GetComponent<PickUpProbe>()!.toldToGoAfter);
+        Assert.Equal(stays, dropped.IsAlive);
     }
 
     [Fact]
@@ -307,12 +311,4 @@ public sealed class DeathTests : IDisposable
 
         Assert.Equal(stays, npc.Root.IsAlive);
     }
-}
-
-/// <summary>Stands in for the weapon pick-up: notes the lifetime a dropping NPC gives it.</summary>
-public sealed class PickUpProbe : Component
-{
-    public float? toldToGoAfter;
-
-    public void DestroyWeapon(float waitTime) => toldToGoAfter = waitTime;
 }

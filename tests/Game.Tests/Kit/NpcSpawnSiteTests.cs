@@ -143,6 +143,33 @@ public sealed class NpcSpawnSiteTests : IDisposable
         Assert.Equal(90, ai.Transform.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void ACopyOfASwitchedOffTemplateIsSwitchedOnAfterItIsToldItsOrders()
+    {
+        var site = Start(s =>
+        {
+            foreach (var template in s.NPCPrefab)
+            {
+                template.SetActive(false);
+            }
+
+            s.robot = true;
+            s.robot2 = s.World.CreateObject("Second point").Transform;
+            s.robot2.Position = new Vector3(10, 0, 10);
+            s.NpcsToSpawn = 20;
+            s.maxActiveNpcs = 20;
+            s.spawnDelay = 0;
+        });
+
+        _game.Step(20);
+
+        Assert.Equal(20, site.Npcs.Count);
+        Assert.All(site.Npcs, ai => Assert.True(ai.SceneObject.ActiveSelf && ai.spawned));
+        // Each came on where it was put, at the site or its second point, and took that for its post.
+        Assert.Contains(site.Npcs, ai => ai.startPosition == new Vector3(10, 0, 10));
+        Assert.All(site.Npcs, ai => Assert.Equal(ai.Transform.Position, ai.startPosition));
+    }
+
     [Theory]
     // A site that does not hunt leaves the template's own order.
     [InlineData(false, false, false)]

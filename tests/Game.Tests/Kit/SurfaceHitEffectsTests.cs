@@ -2,8 +2,10 @@ using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.Rendering;
+using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;
+using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
 namespace Shatterhouse.Game.Tests.Kit;
@@ -177,10 +179,9 @@ public sealed class SurfaceHitEffectsTests : IDisposable
     [InlineData("Brian", false, true)]
     [InlineData("Brian", true, false)]
     [InlineData("Untagged", false, false)]
-    public void A_shot_at_Brian_wakes_his_brain_and_tells_the_struck_part(string tag, bool melee, bool woken)
+    public void A_bullet_on_Brian_wakes_his_logic_marks_him_and_pauses_the_struck_part(string tag, bool melee, bool woken)
     {
         AI brain = null!;
-        LocationDamage part = null!;
         Collider partCollider = null!;
         Play(extra: w =>
         {
@@ -190,26 +191,15 @@ public sealed class SurfaceHitEffectsTests : IDisposable
             var body = w.CreateObject("Chest", npc.Transform);
             body.Tag = tag;
             body.Layer = SurfaceHitEffects.NpcBodyLayer;
-            part = body.AddComponent<LocationDamage>();
+            body.AddComponent<LocationDamage>().brian = true;
             partCollider = body.AddComponent<SphereCollider>();
         });
 
         _effects.ImpactEffects(partCollider, Vector3.Zero, false, melee, Vector3.UnitY);
+        _game.Step();
 
         Assert.Equal(woken, brain.Enabled);
-        Assert.Equal(woken ? 1 : 0, part.Hits);
-    }
-
-    /// <summary>Stands in for the NPC logic, found by its class name.</summary>
-    private sealed class AI : Component
-    {
-    }
-
-    /// <summary>Stands in for a body part's hit zone, reached by message.</summary>
-    private sealed class LocationDamage : Component
-    {
-        public int Hits { get; private set; }
-
-        public void hitbrian() => Hits++;
+        Assert.Equal(woken, brain.brian);
+        Assert.Equal(!woken, partCollider.Enabled);
     }
 }

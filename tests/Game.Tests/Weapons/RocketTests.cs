@@ -4,6 +4,7 @@ using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Input;
 using Shatterhouse.Engine.Physics;
+using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Tests.Support;
@@ -52,6 +53,16 @@ public sealed class RocketTests : IDisposable
             rocket.explosionDamage = BlastDamage;
             rocket.blastRadius = BlastRadius;
             rocket.hitMask = WeaponScene.BreakableLayers;
+            rocket.smokeTrail = w.CreateObject("Smoke Trail", template.Transform).AddComponent<ParticleSystem>();
+            rocket.smokeTrail.PlayOnAwake = false;
+            rocket.smokeTrail.EmissionRate = 100f;
+            rocket.smokeTrail.SimulationSpace = ParticleSimulationSpace.World;
+            rocket.explosionParticles = w.CreateObject("Fireball", template.Transform).AddComponent<ParticleSystem>();
+            rocket.explosionParticles.PlayOnAwake = false;
+            rocket.explosionParticles.Loop = false;
+            rocket.explosionParticles.Duration = 0.2f;
+            rocket.explosionParticles.EmissionRate = 500f;
+            rocket.flashLight = w.CreateObject("Flash", template.Transform).AddComponent<Light>();
             pools.Register(template, 0);
             pools.Register(template, PoolSize);
 
@@ -93,9 +104,15 @@ public sealed class RocketTests : IDisposable
         Assert.True(rocket.Flying);
         // The rocket on the launcher is gone with the shot and back a second later.
         Assert.False(launcher.rpg!.ActiveSelf);
-        _game.RunFor(0.6f);
+        _game.Step(3);
+        Assert.True(rocket.smokeTrail!.ParticleCount > 0);
+        Assert.False(rocket.flashLight!.Enabled);
+        _game.RunFor(0.5f);
 
         Assert.True(rocket.Exploded);
+        Assert.False(rocket.smokeTrail.IsPlaying);
+        Assert.True(rocket.explosionParticles!.ParticleCount > 0);
+        Assert.True(rocket.flashLight.Enabled, "the blast's flash lights the room");
         // Struck square: close to the blast's full damage.
         Assert.InRange(1000f - scene.Target!.hitPoints, BlastDamage * 0.85f, BlastDamage);
         Assert.InRange(1000f - Piece("Near").hitPoints, BlastDamage * 0.2f, BlastDamage);
@@ -104,6 +121,7 @@ public sealed class RocketTests : IDisposable
 
         _game.RunFor(0.6f);
         Assert.True(launcher.rpg.ActiveSelf);
+        Assert.False(rocket.flashLight.Enabled);
     }
 
     [Fact]

@@ -29,9 +29,13 @@ public sealed class FurnitureParts
     /// <summary>The low-detail stand-in is made only when it saves at least this share of the vertices.</summary>
     private const float LowDetailSaving = 0.3f;
 
+    /// <summary>A piece with at least this many round parts of one size is a pack of goods (cans, bottles): far off, one block.</summary>
+    private const int BlockParts = 8;
+
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _parts = new();
     private readonly List<PartShape> _shapes = new();
     private readonly List<Mesh> _farMeshes = new();
+    private readonly List<Vector3> _scales = new();
     private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)> _glass = new();
 
     public int Count => _parts.Count;
@@ -96,6 +100,10 @@ public sealed class FurnitureParts
         {
             mesh.LowDetail = Mesh.Combine(far);
             mesh.LowDetail.Name = name + " far";
+            if (IsPackOfGoods())
+            {
+                mesh.LowDetail.LowDetail = Block(mesh.Bounds, name);
+            }
         }
 
         return mesh;
@@ -117,6 +125,26 @@ public sealed class FurnitureParts
     private static Mesh CylinderFor(float radius) =>
         radius < SmallRadius ? SmallCylinder.Value : radius < MediumRadius ? MediumCylinder.Value : UnitCylinder.Value;
 
+    /// <summary>The pack as one block filling its bounds, in the colour most of its parts have.</summary>
+    private Mesh Block(Bounds bounds, string name)
+    {
+        var counts = new Dictionary<Color, int>();
+        var main = _parts[0].Tint;
+        foreach (var (_, _, tint) in _parts)
+        {
+            int count = counts.GetValueOrDefault(tint) + 1;
+            counts[tint] = count;
+            if (count > counts[main])
+            {
+                main = tint;
+            }
+        }
+
+        var block = Mesh.Combine(new[] { (UnitBox.Value, Matrix4x4.CreateScale(bounds.Size) * Matrix4x4.CreateTranslation(bounds.Center), main) });
+        block.Name = name + " block";
+        return block;
+    }
+
     private static Mesh FarCylinderFor(float radius) => radius < MediumRadius ? FarCylinder.Value : MediumCylinder.Value;
 
     /// <summary>A part, how it may be cut when the piece breaks, and the plainer mesh that stands in for it far away.</summary>
@@ -125,5 +153,28 @@ public sealed class FurnitureParts
         _parts.Add((mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color));
         _shapes.Add(shape);
         _farMeshes.Add(far);
+        _scales.Add(scale);
+    }
+
+    private bool IsPackOfGoods()
+    {
+        var counts = new Dictionary<(Mesh, Vector3), int>();
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_shapes[i] == PartShape.Box)
+            {
+                continue;
+            }
+
+            var key = (_parts[i].Mesh, _scales[i]);
+            int count = counts.GetValueOrDefault(key) + 1;
+            counts[key] = count;
+            if (count >= BlockParts)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

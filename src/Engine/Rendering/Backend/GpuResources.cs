@@ -25,6 +25,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public long Frame => _frame;
 
+    /// <summary>Counts uploads, which leave other buffers and textures bound than a draw before them did.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Kept by the renderer: a render target made mid-view is cleared whole, then the view's scissor comes back.</summary>
     public bool ScissorOn { get; set; }
 
@@ -35,6 +38,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (_white.Id == 0)
             {
+                Uploads++;
                 var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
                 _white = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
@@ -66,6 +70,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Unload(gpu);
         }
 
+        Uploads++;
         gpu = new GpuMesh(Upload(mesh), mesh.Version) { LastUsedFrame = _frame };
         _meshes[mesh] = gpu;
         return gpu;
@@ -94,6 +99,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Raylib.UnloadTexture(gpu.Texture);
         }
 
+        Uploads++;
         gpu = new GpuTexture(Upload(texture), texture.Version) { LastUsedFrame = _frame };
         _textures[texture] = gpu;
         return gpu.Texture;
@@ -108,6 +114,7 @@ internal sealed unsafe class GpuResources : IDisposable
             return target;
         }
 
+        Uploads++;
         target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         if (target.Id == 0)
         {

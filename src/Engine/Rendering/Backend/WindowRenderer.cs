@@ -31,6 +31,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     private readonly BillboardBatch _billboards;
     private readonly DrawListBuilder _drawLists;
     private readonly LightSetup _lights = new();
+    private readonly MeshDrawer _drawer = new();
     private readonly List<Camera> _textureCameras = new();
     private readonly List<Camera> _windowCameras = new();
     private readonly List<ImageEffect> _effects = new();
@@ -39,6 +40,8 @@ public sealed unsafe class WindowRenderer : IDisposable
     private int _instancedBatches;
     private int _pointLights;
     private int _effectsRun;
+    private int _uploadsSeen;
+    private Matrix4x4 _viewProjection;
     private bool _disposed;
 
     /// <summary>Needs an open window (the shaders are compiled here).</summary>
@@ -221,7 +224,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
-        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance);
+        _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance, quality.CoarseDistance);
         DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
         if (!_drawLists.ViewModel.IsEmpty)
         {
@@ -285,10 +288,12 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         _state.Forget();
         Use3D(projection, view);
+        _viewProjection = view * projection;
         _state.DepthTest(true);
         _state.CullFrontFaces(true);
         _state.ColorBlend(false);
         DrawOpaque(lists.Opaque);
+        _drawer.Release();
         _state.ColorBlend(true);
         if (lists.Transparent.Count > 0 || (flares != null && flares.Count > 0))
         {
@@ -296,6 +301,7 @@ public sealed unsafe class WindowRenderer : IDisposable
             // Blended surfaces leave the picture's alpha alone, so a render texture stays opaque where it shows in a material.
             Rlgl.ColorMask(true, true, true, false);
             DrawTransparent(lists.Transparent, basis);
+            _drawer.Release();
             if (flares != null && flares.Count > 0)
             {
                 DrawFlares(flares, lists.Opaque, basis);
@@ -392,7 +398,8 @@ public sealed unsafe class WindowRenderer : IDisposable
                 continue;
             }
 
-            // Camera-facing quads have no back to cull.
+            // Camera-facing quads have no back to cull; they go through raylib's batch, which binds its own program.
+            _drawer.Release();
             _state.Culling(false);
             batching = true;
             if (item.Kind == DrawItemKind.Particles)
@@ -412,12 +419,22 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var gpu = _gpu.Get(item.Mesh!);
         var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting);
-        var transform = Matrix4x4.Transpose(item.World);
+        ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], material, transform);
+            _drawer.Draw(parts[p], material, item.World, _viewProjection);
             _drawCalls++;
+        }
+    }
+
+    /// <summary>Uploads bind and unbind buffers and textures: the drawer binds everything again after one.</summary>
+    private void ForgetBindingsAfterUploads()
+    {
+        if (_gpu.Uploads != _uploadsSeen)
+        {
+            _uploadsSeen = _gpu.Uploads;
+            _drawer.Forget();
         }
     }
 
@@ -433,15 +450,16 @@ public sealed unsafe class WindowRenderer : IDisposable
 
         for (int i = 0; i < count; i++)
         {
-            _instances[i] = Matrix4x4.Transpose(opaque[start + i].World);
+            _instances[i] = opaque[start + i].World;
         }
 
+        ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
         fixed (Matrix4x4* transforms = _instances)
         {
             for (int p = 0; p < parts.Length; p++)
             {
-                Raylib.DrawMeshInstanced(parts[p], material, transforms, count);
+                _drawer.DrawInstanced(parts[p], material, transforms, count, _viewProjection);
                 _drawCalls++;
             }
         }

@@ -6,7 +6,7 @@ using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>What an NPC is when it becomes active, how its behaviour starts, and the commands it takes.</summary>
 public sealed class NpcSetUpTests : IDisposable

@@ -10,7 +10,7 @@ using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>
 /// The player rig on the flat 60 m floor with its navigation grid baked over the middle 40 m, the "NPC Manager",

@@ -2,10 +2,11 @@ using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Game.Damage;
+using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>Attacks: when an NPC strikes, the timing of a strike, turning, and the Vorlag's smashing.</summary>
 public sealed class NpcCombatTests : IDisposable
@@ -71,6 +72,36 @@ public sealed class NpcCombatTests : IDisposable
         Assert.True(Vector3.Distance(struckFrom, scene.Npc.Transform.Position) > 0.3f, "after the two seconds it heads for its post");
     }
 
+    [Fact]
+    public void AZombieThatLostItsTargetSearchesForSixSecondsThenGivesUp()
+    {
+        var scene = NpcScene.PlayIn(
+            _game,
+            new Vector3(0, 0, 9),
+            w => PlayerScene.Box(w, "Wall", new Vector3(0, 1.25f, 12), new Vector3(60, 2.5f, 0.2f)),
+            NpcScene.Zombie(Vector3.Zero, more: ai =>
+            {
+                ai.shootRange = 1f;
+                ai.alertSnds.Add(NpcScene.Clip("alert"));
+            }));
+        Assert.True(scene.RunUntil(() => scene.Npc.targetVisible, 2f));
+        Assert.True(scene.Npc.alertTaunt);
+
+        // The player slips behind the wall: the zombie walks on towards him, unseen, until its alert runs out.
+        scene.PlayerBody.Position = new Vector3(0, 0, 15);
+        scene.Run(0.4f);
+        float lastSeen = scene.Npc.timeout - 6f;
+        float hidden = scene.Npc.Transform.Position.Z;
+        scene.Run(lastSeen + 5f - scene.Now);
+        Assert.True(scene.Npc.Transform.Position.Z > hidden + 2f, "it goes on towards where he is");
+        Assert.True(scene.Npc.alertTaunt);
+
+        scene.Run(2f);
+        Assert.False(scene.Npc.alertTaunt);
+        Assert.False(scene.Npc.targetVisible);
+        Assert.True(scene.Npc.timeout < scene.Now);
+    }
+
     [Theory]
     // A point straight along an axis is turned to like any other; one straight overhead cannot be faced.
     [InlineData(5f, 0f, 0f, 90f)]
@@ -93,19 +124,19 @@ public sealed class NpcCombatTests : IDisposable
     }
 
     [Theory]
-    // The Vorlag faces the breakable piece it walks into and strikes it; a zombie pays it no mind.
+    // The Vorlag faces the breakable piece it walks into and strikes it until it breaks; a zombie pays it no mind.
     [InlineData(true)]
     [InlineData(false)]
-    public void TheVorlagStrikesTheFurnitureItTouches(bool vorlag)
+    public void TheVorlagSmashesTheFurnitureItTouches(bool vorlag)
     {
-        SceneObject? chest = null;
+        BreakableObject? chest = null;
         var scene = NpcScene.PlayIn(
             _game,
             new Vector3(-15, 0, -15),
             w =>
             {
-                chest = PlayerScene.Box(w, "Chest", new Vector3(1.1f, 0.4f, 0.9f), new Vector3(0.6f, 0.8f, 0.6f));
-                chest.AddComponent<BreakableObject>();
+                var box = PlayerScene.Box(w, "Chest", new Vector3(1.1f, 0.4f, 0.9f), new Vector3(0.6f, 0.8f, 0.6f));
+                chest = box.AddComponent<BreakableObject>();
             },
             ai =>
             {
@@ -121,7 +152,7 @@ public sealed class NpcCombatTests : IDisposable
 
         scene.Run(0.3f);
 
-        Assert.Equal(vorlag, scene.Npc.target == chest);
+        Assert.Equal(vorlag, scene.Npc.target == chest!.SceneObject);
         Assert.Equal(vorlag, !scene.Npc.attackFinished);
         if (vorlag)
         {
@@ -129,5 +160,24 @@ public sealed class NpcCombatTests : IDisposable
             Assert.Equal(Vector3.Normalize(new Vector3(1.1f, 0f, 0.9f)).X, forward.X, 2);
             Assert.Equal(0f, forward.Y, 3);
         }
+
+        // Five strikes of 10 break the 50 hit points of a piece.
+        scene.Run(12f);
+        Assert.Equal(vorlag, chest.broken);
+    }
+
+    [Theory]
+    // In survival the zombie's strike hurts the player; Brian goes through the same attack and never fires.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void BrianAttacksWithoutFiring(bool brian, bool hurts)
+    {
+        _game.SetKeys((StoredKeys.SurvivalMode, 1));
+        var scene = NpcScene.Play(_game, new Vector3(0, 0, 5), NpcScene.Zombie(Vector3.Zero, more: ai => ai.brian = brian));
+
+        Assert.True(scene.RunUntil(() => scene.Npc.attackTime > 0f, 3f));
+
+        Assert.True(scene.Npc.AnimationComponent!.IsPlaying(AI.ShootClip));
+        Assert.Equal(hurts, scene.Player.Avatar.hitPoints < 100f);
     }
 }

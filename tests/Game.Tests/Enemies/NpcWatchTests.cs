@@ -5,7 +5,7 @@ using Shatterhouse.Game.Tests.Support;
 using Shatterhouse.Game.Tests.Weapons;
 using Shatterhouse.Game.Weapons;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>Standing watch, patrolling, following, and what an NPC sees and hears.</summary>
 public sealed class NpcWatchTests : IDisposable

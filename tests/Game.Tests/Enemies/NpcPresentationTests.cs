@@ -5,7 +5,7 @@ using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
-namespace Shatterhouse.Game.Tests.Npc;
+namespace Shatterhouse.Game.Tests.Enemies;
 
 /// <summary>Footsteps, the model's yaw and the Vorlag's life bar.</summary>
 public sealed class NpcPresentationTests : IDisposable
@@ -85,12 +85,41 @@ public sealed class NpcPresentationTests : IDisposable
     [InlineData(0f, 0f)]
     public void TheVorlagsLifeBarShowsItsHitPoints(float hitPoints, float fill)
     {
+        var (scene, bar) = VorlagWithBar();
+
+        scene.Npc.CharacterDamageComponent!.hitPoints = hitPoints;
+        scene.Run(0.25f);
+
+        Assert.Equal(fill, bar.FillAmount, 3);
+        // Both pieces of the bar turn to the player, behind the Vorlag.
+        Assert.True(Vector3.Dot(bar.Transform.Forward, new Vector3(0, 0, -1)) > 0.9f);
+    }
+
+    [Fact]
+    public void ThirtySurvivalHitsLeaveTheVorlagsBarSeventyPercentFull()
+    {
+        var (scene, bar) = VorlagWithBar();
+        var damage = scene.Npc.CharacterDamageComponent!;
+
+        for (int i = 0; i < 30; i++)
+        {
+            damage.ApplyDamage(40f, Vector3.UnitZ, scene.PlayerBody.Position, scene.PlayerBody, true, false, null, 0f);
+        }
+
+        scene.Run(0.25f);
+
+        Assert.Equal(0.7f, bar.FillAmount, 3);
+    }
+
+    private (NpcScene Scene, UiImage Bar) VorlagWithBar()
+    {
         _game.SetKeys((StoredKeys.SurvivalMode, 1));
         UiImage? bar = null;
         var scene = NpcScene.Play(_game, new Vector3(0, 0, -6), ai =>
         {
             ai.vorlag = true;
             ai.factionNum = 1;
+            ai.ignoreFriendlyFire = true;
             var world = ai.World;
             world.CreateObject("Model", ai.Transform);
             var lifebar = world.CreateObject("Lifebar", ai.Transform);
@@ -98,35 +127,6 @@ public sealed class NpcPresentationTests : IDisposable
             world.CreateObject("Frame", lifebar.Transform);
             bar = world.CreateObject("Fill", lifebar.Transform).AddComponent<UiImage>();
         });
-
-        scene.Npc.CharacterDamageComponent!.hitPoints = hitPoints;
-        scene.Run(0.25f);
-
-        Assert.Equal(fill, bar!.FillAmount, 3);
-        // Both pieces of the bar turn to the player, behind the Vorlag.
-        Assert.True(Vector3.Dot(bar.Transform.Forward, new Vector3(0, 0, -1)) > 0.9f);
-    }
-
-    [Fact]
-    public void ABarMadeOfAMeshShrinksAlongItsWidth()
-    {
-        _game.SetKeys((StoredKeys.SurvivalMode, 1));
-        Transform? bar = null;
-        var scene = NpcScene.Play(_game, new Vector3(0, 0, -6), ai =>
-        {
-            ai.vorlag = true;
-            ai.factionNum = 1;
-            var world = ai.World;
-            world.CreateObject("Model", ai.Transform);
-            var lifebar = world.CreateObject("Lifebar", ai.Transform);
-            world.CreateObject("Frame", lifebar.Transform);
-            bar = world.CreateObject("Fill", lifebar.Transform).Transform;
-            bar.LocalScale = new Vector3(1f, 0.1f, 0.02f);
-        });
-
-        scene.Npc.CharacterDamageComponent!.hitPoints = 40f;
-        scene.Run(0.25f);
-
-        Assert.Equal(new Vector3(0.4f, 0.1f, 0.02f), bar!.LocalScale);
+        return (scene, bar!);
     }
 }
