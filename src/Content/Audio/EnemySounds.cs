@@ -49,6 +49,38 @@ internal static class EnemySounds
         return Synth.Finish(name, sound, 0.55f, 0.05f);
     }
 
+    /// <summary>The same shuffle on carpet: the heel a dull pat, the scuff a soft brush.</summary>
+    public static AudioClip ZombieStepSoft(string name, int variant)
+    {
+        float pitch = 1f + (variant * 0.09f);
+        var heel = Synth.Decay(Synth.LowPass(Synth.Noise(0.4f, 637 + variant), 220f * pitch), 0.005f, 0.05f);
+        var brush = Synth.LowPass(Synth.BandPass(Synth.Noise(0.4f, 639 + variant), 700f * pitch, 0.9f), 1200f);
+        Synth.Envelope(brush, new Adsr(0.08f, 0.1f, 0.5f, 0.12f), 0.2f);
+        return Synth.Finish(name, Synth.Layer(Synth.Gain(heel, 1.4f), Synth.Gain(brush, 0.5f)), 0.45f, 0.05f);
+    }
+
+    /// <summary>A metal foot on carpet: the thump and the servo, the clank smothered.</summary>
+    public static AudioClip RobotStepSoft(string name)
+    {
+        var thump = Synth.Decay(Synth.LowPass(Synth.Tone(Waveform.Sine, 0.35f, 100f, 65f), 400f), 0.002f, 0.06f);
+        var servo = Synth.Tone(Waveform.Square, 0.3f, 420f, 620f, pulseWidth: 0.3f);
+        Synth.LowPass(servo, 1800f);
+        Synth.Envelope(servo, new Adsr(0.03f, 0.08f, 0.5f, 0.08f), 0.18f);
+        var sound = Synth.Gain(thump, 1.4f);
+        Synth.Mix(sound, servo, 0f, 0.15f);
+        return Synth.Finish(name, sound, 0.5f, 0.04f);
+    }
+
+    /// <summary>The Vorlag on carpet: still a floor-shaking thud, without the rattle of a hard floor.</summary>
+    public static AudioClip VorlagStompSoft(string name)
+    {
+        var sub = Synth.Decay(Synth.Tone(Waveform.Sine, 0.7f, 64f, 30f), 0.004f, 0.2f);
+        var body = Synth.Decay(Synth.LowPass(Synth.Noise(0.7f, 667), 180f, 70f), 0.005f, 0.14f);
+        var sound = Synth.Layer(Synth.Gain(sub, 1.3f), Synth.Gain(body, 1.4f));
+        Synth.Saturate(sound, 1.5f);
+        return Synth.Finish(name, sound, 0.85f, 0.15f);
+    }
+
     /// <summary>A metal foot on the floor with the whine of the servo that set it down.</summary>
     public static AudioClip RobotStep(string name, int variant)
     {

@@ -88,6 +88,10 @@ public static class SoundLibrary
         [nameof(ZombieStep)] = n => EnemySounds.ZombieStep(n, 0),
         ["ZombieStep2"] = n => EnemySounds.ZombieStep(n, 1),
         ["ZombieStep3"] = n => EnemySounds.ZombieStep(n, 2),
+        [nameof(ZombieStepSoft)] = n => EnemySounds.ZombieStepSoft(n, 0),
+        ["ZombieStepSoft2"] = n => EnemySounds.ZombieStepSoft(n, 1),
+        [nameof(RobotStepSoft)] = EnemySounds.RobotStepSoft,
+        [nameof(VorlagStompSoft)] = EnemySounds.VorlagStompSoft,
         [nameof(RobotStep)] = n => EnemySounds.RobotStep(n, 0),
         ["RobotStep2"] = n => EnemySounds.RobotStep(n, 1),
         [nameof(RobotAlert)] = EnemySounds.RobotAlert,
@@ -275,6 +279,15 @@ public static class SoundLibrary
     public static AudioClip ZombieStep => Get(nameof(ZombieStep));
 
     public static List<AudioClip> ZombieSteps => Set(nameof(ZombieStep), "ZombieStep2", "ZombieStep3");
+
+    public static AudioClip ZombieStepSoft => Get(nameof(ZombieStepSoft));
+
+    /// <summary>A zombie's feet on carpet.</summary>
+    public static List<AudioClip> ZombieStepsSoft => Set(nameof(ZombieStepSoft), "ZombieStepSoft2");
+
+    public static AudioClip RobotStepSoft => Get(nameof(RobotStepSoft));
+
+    public static AudioClip VorlagStompSoft => Get(nameof(VorlagStompSoft));
 
     /// <summary>A robot's metal foot with its servo.</summary>
     public static AudioClip RobotStep => Get(nameof(RobotStep));

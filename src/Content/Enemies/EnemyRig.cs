@@ -85,6 +85,16 @@ internal sealed class EnemyRig
         return Root;
     }
 
+    /// <summary>Its footsteps: <paramref name="hard"/> on most floors, <paramref name="soft"/> on carpet.</summary>
+    public void Footsteps(List<AudioClip> hard, List<AudioClip> soft)
+    {
+        var steps = Root.AddComponent<SurfaceFootsteps>();
+        steps.ai = Ai;
+        steps.hardSteps = hard;
+        steps.softSteps = soft;
+        Ai.footSteps = hard;
+    }
+
     /// <summary>The cry its hit flinch starts with, and the thud of its body landing at the end of its fall.</summary>
     public void Cues(AudioClip hurt, AudioClip fall)
     {

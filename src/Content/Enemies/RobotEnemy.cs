@@ -70,7 +70,7 @@ public static class RobotEnemy
         ai.randShotDelay = 0.75f;
         ai.walkStepTime = 0.6f;
         ai.runStepTime = 0.35f;
-        ai.footSteps = SoundLibrary.RobotSteps;
+        rig.Footsteps(SoundLibrary.RobotSteps, SoundLibrary.Set(nameof(SoundLibrary.RobotStepSoft)));
         ai.footStepVol = 0.5f;
         ai.tauntSnds = SoundLibrary.Set(nameof(SoundLibrary.RobotBeep));
         ai.alertSnds = SoundLibrary.Set(nameof(SoundLibrary.RobotAlert));

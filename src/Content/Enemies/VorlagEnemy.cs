@@ -75,7 +75,7 @@ public static class VorlagEnemy
         ai.randShotDelay = 0.6f;
         ai.walkStepTime = 1.1f;
         ai.runStepTime = 0.65f;
-        ai.footSteps = SoundLibrary.VorlagStomps;
+        rig.Footsteps(SoundLibrary.VorlagStomps, SoundLibrary.Set(nameof(SoundLibrary.VorlagStompSoft)));
         ai.footStepVol = 1f;
         ai.tauntSnds = SoundLibrary.Set(nameof(SoundLibrary.VorlagGrowl), nameof(SoundLibrary.VorlagRoar));
         ai.alertSnds = SoundLibrary.Set(nameof(SoundLibrary.VorlagRoar));

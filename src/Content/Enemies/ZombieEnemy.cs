@@ -91,7 +91,7 @@ public static class ZombieEnemy
         ai.randShotDelay = 0.5f;
         ai.walkStepTime = 0.75f;
         ai.runStepTime = 0.38f;
-        ai.footSteps = SoundLibrary.ZombieSteps;
+        rig.Footsteps(SoundLibrary.ZombieSteps, SoundLibrary.ZombieStepsSoft);
         ai.footStepVol = 0.45f;
         ai.tauntSnds = SoundLibrary.Set(nameof(SoundLibrary.ZombieGroan), "ZombieGroan2", "ZombieGroan3");
         ai.tauntDelay = 3f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Content.Behaviours;
 using Shatterhouse.Content.Enemies;
 using Shatterhouse.Content.Tests.Lint;
 using Shatterhouse.Engine.Animation;
@@ -259,6 +260,36 @@ public sealed class EnemyPrefabTests
         // The body lies about where it stood, and the root (the Vorlag's smash volume rides on it) stays put.
         Assert.True(new Vector2(chest.Position.X, chest.Position.Z).Length() < height, $"the chest ended at {chest.Position}");
         Assert.True(enemy.Transform.Position.Length() < 0.3f, $"the root drifted to {enemy.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(EnemyKind.Zombie)]
+    [InlineData(EnemyKind.Robot)]
+    [InlineData(EnemyKind.Vorlag)]
+    public void Walking_onto_carpet_its_steps_turn_soft_and_off_it_hard_again(EnemyKind kind)
+    {
+        using var host = new HeadlessHost();
+        var carpet = host.World.CreateObject("Carpet");
+        carpet.Transform.Position = new Vector3(0, -0.5f, 0);
+        carpet.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        carpet.AddComponent<SurfaceType>().kind = SurfaceKind.Fabric;
+        var tiles = host.World.CreateObject("Tiles");
+        tiles.Transform.Position = new Vector3(10f, -0.5f, 0);
+        tiles.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        tiles.AddComponent<SurfaceType>().kind = SurfaceKind.Ceramic;
+        var enemy = Copy(host, kind, 0);
+        var ai = enemy.GetComponent<AI>()!;
+        var steps = enemy.GetComponent<SurfaceFootsteps>()!;
+        ai.stepInterval = 0.5f;
+
+        host.Step(2);
+        Assert.Same(steps.softSteps, ai.footSteps);
+
+        enemy.Transform.Position = new Vector3(10f, 0, 0);
+        host.RunFor(0.5f);
+        Assert.Same(steps.hardSteps, ai.footSteps);
+        Assert.NotEmpty(ai.footSteps);
+        Assert.Empty(ai.footSteps.Intersect(steps.softSteps));
     }
 
     private static EnemyRecord Kind(EnemyKind kind) => EnemyCatalog.All.Single(e => e.Kind == kind);
