@@ -73,7 +73,24 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
-        RefreshActiveInHierarchy();
+        if (!active)
+        {
+            RefreshActiveInHierarchy();
+            return;
+        }
+
+        // The whole branch counts as active before any of it hears so, as when it is built: a root that gathers
+        // its children's parts as it wakes finds them all.
+        var lifecycle = Graph.Lifecycle;
+        lifecycle.BeginDeferredCreation();
+        try
+        {
+            RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            lifecycle.EndDeferredCreation();
+        }
     }
 
     public T AddComponent<T>()

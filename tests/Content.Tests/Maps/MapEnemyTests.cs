@@ -138,6 +138,24 @@ public sealed class MapEnemyTests
     }
 
     [Fact]
+    public void A_zombie_let_out_of_a_crate_wakes_with_its_whole_rag_doll()
+    {
+        using var game = Play("House");
+        var zombie = game.World.FindComponent<Ammopickupmore>()!.zombie!;
+
+        // As the crate's draw does: shown, then let go where it stands.
+        zombie.SetActive(true);
+        zombie.Transform.SetParent(null, worldPositionStays: true);
+        game.Step(2);
+
+        var body = zombie.GetComponent<Game.Damage.CharacterDamage>()!;
+        Assert.True(body.bodies.Count > 1, "the limbs' bodies were gathered as the zombie woke");
+        Assert.True(body.ragdollState);
+        Assert.All(body.bodies, b => Assert.True(b.IsKinematic));
+        Assert.NotEmpty(zombie.GetComponent<Game.Npc.AI>()!.colliders);
+    }
+
+    [Fact]
     public void A_survival_wave_counts_down_then_sends_its_enemies_in_through_the_door_with_the_kill_readouts_on_screen()
     {
         using var game = new GameWorld();

@@ -70,6 +70,36 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_branch_switched_on_counts_as_active_through_before_its_root_hears_it()
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("root");
+        root.SetActive(false);
+        var gatherer = root.AddComponent<ChildGatherer>();
+        var arm = t.World.CreateObject("arm", root.Transform);
+        t.World.CreateObject("hand", arm.Transform).AddComponent<Recorder>().Journal = new List<string>();
+
+        root.SetActive(true);
+
+        Assert.Equal(1, gatherer.FoundOnWaking);
+        Assert.True(gatherer.HandActiveOnWaking);
+    }
+
+    /// <summary>Gathers the parts below it as it wakes, as an enemy collects its limbs.</summary>
+    private sealed class ChildGatherer : Component
+    {
+        public int FoundOnWaking { get; private set; } = -1;
+
+        public bool HandActiveOnWaking { get; private set; }
+
+        protected internal override void OnEnabled()
+        {
+            FoundOnWaking = SceneObject.GetComponentsInChildren<Recorder>().Count;
+            HandActiveOnWaking = Transform.Children[0].Children[0].SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    [Fact]
     public void ObjectCreatedInactiveIsCreatedOnlyWhenFirstActivated()
     {
         var journal = new List<string>();
