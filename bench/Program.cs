@@ -12,7 +12,8 @@ namespace Shatterhouse.Bench;
 /// world poses; physics compares our physics layer with raw Jitter2; walk walks the player through every map; smash
 /// breaks 200 pieces of the busiest map (rates: the same in the window); firefight fires
 /// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; window draws every scene at each quality
-/// level against a raw scene; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
+/// level against a raw scene; profile splits each scene's frame at each level into update, 3D views (with the driver's
+/// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
 /// </summary>
 public static class Program
 {
