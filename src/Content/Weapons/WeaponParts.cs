@@ -177,7 +177,11 @@ internal static class WeaponParts
     {
         parts.Box(at + new Vector3(0, -0.02f, 0), new Vector3(0.055f, 0.035f, 0.07f), Skin);
         parts.Box(at + new Vector3(0.028f, 0.005f, 0), new Vector3(0.012f, 0.03f, 0.06f), Skin);
-        parts.Box(at + new Vector3(-0.07f, -0.08f, -0.08f), new Vector3(0.058f, 0.06f, 0.16f), new Vector3(-20f, 40f, 0), Sleeve);
+        // The forearm runs on out of view from the wrist, so no cut-off end floats beside the gun.
+        var turn = new Vector3(-20f, 40f, 0);
+        var along = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(turn));
+        var wrist = at + new Vector3(-0.07f, -0.08f, -0.08f) + (along * 0.08f);
+        parts.Box(wrist - (along * 0.2f), new Vector3(0.058f, 0.06f, 0.4f), turn, Sleeve);
     }
 
     private static readonly Lazy<Texture> FlashTexture = new(StarTexture);
