@@ -13,8 +13,8 @@ namespace Shatterhouse.Content.Weapons;
 /// </summary>
 internal static class BowWeapon
 {
-    private static readonly Vector3 Rest = new(0.04f, -0.1f, 0.55f);
-    private static readonly Vector3 Angles = new(0, 6f, -30f);
+    private static readonly Vector3 Rest = new(-0.08f, -0.07f, 0.5f);
+    private static readonly Vector3 Angles = new(0, -10f, -15f);
 
     private static readonly Color Limb = Color.FromHex("#4b2e1a");
     private static readonly Color Grip = Color.FromHex("#1f1a16");
@@ -39,7 +39,7 @@ internal static class BowWeapon
         // The nocked arrow across the riser, the head just past it.
         parts.Cylinder(new Vector3(0.012f, 0.004f, 0.14f), 0.004f, 0.62f, new Vector3(90f, 0, 0), Color.FromHex("#b08a5a"));
         parts.Box(new Vector3(0.012f, 0.004f, 0.46f), new Vector3(0.012f, 0.003f, 0.05f), WeaponParts.Steel);
-        WeaponParts.Hand(parts, new Vector3(0, -0.01f, -0.01f));
+        WeaponParts.BowHand(parts, new Vector3(0, -0.01f, -0.01f));
         var weapon = WeaponParts.Weapon(world, parent, "Bow", parts, Rest, Angles, pistolSprint: true);
         weapon.canZoom = false;
 

@@ -46,6 +46,9 @@ internal static class FragGrenadeWeapon
         weapon.fireRate = 1f;
         weapon.doReload = false;
         weapon.nonReloadWeapon = true;
+        // The readout of a weapon without a magazine shows the rounds in hand: one grenade, as the bow shows one arrow.
+        weapon.bulletsPerClip = 1;
+        weapon.bulletsLeft = 1;
         weapon.ammo = 3;
         weapon.shotSpread = 0f;
         weapon.useWeaponKick = false;

@@ -177,7 +177,27 @@ internal static class WeaponParts
     {
         parts.Box(at + new Vector3(0, -0.02f, 0), new Vector3(0.055f, 0.035f, 0.07f), Skin);
         parts.Box(at + new Vector3(0.028f, 0.005f, 0), new Vector3(0.012f, 0.03f, 0.06f), Skin);
-        parts.Box(at + new Vector3(-0.07f, -0.08f, -0.08f), new Vector3(0.058f, 0.06f, 0.16f), new Vector3(-20f, 40f, 0), Sleeve);
+        LeftForearm(parts, at + new Vector3(-0.07f, -0.08f, -0.08f));
+    }
+
+    /// <summary>The left fist closed round a bow's riser at <paramref name="at"/>, the arm held out to it from the lower left.</summary>
+    public static void BowHand(FurnitureParts parts, Vector3 at)
+    {
+        parts.Box(at, new Vector3(0.05f, 0.06f, 0.055f), Skin);
+        parts.Box(at + new Vector3(0.027f, 0.012f, 0.012f), new Vector3(0.014f, 0.022f, 0.045f), Skin);
+        LeftForearm(parts, at + new Vector3(-0.06f, -0.03f, -0.1f));
+    }
+
+    /// <summary>
+    /// A left forearm reaching in from the lower left, centred where a short one would be: it runs on out of view
+    /// from the wrist, so no cut-off end floats beside the weapon.
+    /// </summary>
+    private static void LeftForearm(FurnitureParts parts, Vector3 centre)
+    {
+        var turn = new Vector3(-20f, 40f, 0);
+        var along = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(turn));
+        var wrist = centre + (along * 0.08f);
+        parts.Box(wrist - (along * 0.2f), new Vector3(0.058f, 0.06f, 0.4f), turn, Sleeve);
     }
 
     private static readonly Lazy<Texture> FlashTexture = new(StarTexture);

@@ -119,6 +119,9 @@ public abstract class Component
     public Sequence StartSequence(IEnumerator<Wait> routine, string? name = null) =>
         SceneObject.Graph.Sequences.Start(this, routine, name ?? SequenceNames.Of(routine));
 
+    /// <summary>Starts a reusable routine on this component from its first step, allocating nothing once warm.</summary>
+    public void RunSequence(SequenceRoutine routine, string name) => SceneObject.Graph.Sequences.Run(this, routine, name);
+
     /// <summary>Ends every running sequence of this name on this component.</summary>
     public void StopSequence(string name) => SceneObject.Graph.Sequences.Stop(this, name);
 

@@ -12,6 +12,7 @@ public sealed class SequenceRunner
     private readonly Log _log;
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _batch = new();
+    private readonly Stack<Sequence> _spare = new();
 
     public SequenceRunner(GameTime time, Log log)
     {
@@ -23,19 +24,57 @@ public sealed class SequenceRunner
 
     public Sequence Start(Component owner, IEnumerator<Wait> routine, string name)
     {
-        var sequence = new Sequence(owner, routine, name);
+        var sequence = new Sequence(owner, routine, name, reusable: false);
+        Begin(sequence);
+        return sequence;
+    }
+
+    /// <summary>
+    /// Starts a reusable routine from its first step. Nobody is handed its sequence, so the record is taken back
+    /// for a later start once it ends: with the routine's own object rewound, the start allocates nothing.
+    /// </summary>
+    public void Run(Component owner, SequenceRoutine routine, string name)
+    {
+        if (routine.IsRunning)
+        {
+            throw new InvalidOperationException($"Sequence {name} on '{owner.SceneObject.Name}' is already running; stop it before starting it again.");
+        }
+
+        routine.Reset();
+        Sequence sequence;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Reuse(owner, routine, name);
+            sequence = spare;
+        }
+        else
+        {
+            sequence = new Sequence(owner, routine, name, reusable: true);
+        }
+
+        routine.Runner = sequence;
+        if (!Begin(sequence))
+        {
+            _spare.Push(sequence);
+        }
+    }
+
+    /// <summary>Puts the sequence on the running list and runs its first step; false when its owner cannot run it.</summary>
+    private bool Begin(Sequence sequence)
+    {
+        var owner = sequence.Owner;
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            _log.Warning($"Sequence {name} cannot start: '{owner.SceneObject.Name}' is inactive or removed.");
+            _log.Warning($"Sequence {sequence.Name} cannot start: '{owner.SceneObject.Name}' is inactive or removed.");
             sequence.IsFinished = true;
-            return sequence;
+            return false;
         }
 
         owner.Sequences ??= new List<Sequence>();
         owner.Sequences.Add(sequence);
         _running.Add(sequence);
         Advance(sequence);
-        return sequence;
+        return true;
     }
 
     public void Stop(Component owner, string name)
@@ -93,14 +132,26 @@ public sealed class SequenceRunner
             }
         }
 
-        _running.RemoveAll(static s => s.IsFinished);
-        foreach (var s in _batch)
+        // Every ended sequence leaves its owner's list with the running list, also one started and ended in this pass.
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (s.IsFinished && s.Owner.Sequences != null)
+            var s = _running[i];
+            if (!s.IsFinished)
             {
-                s.Owner.Sequences.Remove(s);
+                _running[kept++] = s;
+                continue;
+            }
+
+            s.Owner.Sequences?.Remove(s);
+            if (s.Reusable)
+            {
+                _spare.Push(s);
             }
         }
+
+        _running.RemoveRange(kept, _running.Count - kept);
+        _batch.Clear();
     }
 
     private bool IsDue(Sequence s)

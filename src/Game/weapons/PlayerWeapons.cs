@@ -216,8 +216,9 @@ public sealed class PlayerWeapons : Component
         WeaponObjAnimationComponent = current?.GetComponent<Animation>();
         dropWeapon = false;
         var target = Weapon(index);
+        // An empty weapon's own hide never keeps the player from putting it away.
         if (target == null || (!target.haveWeapon && index != 0) || (!target.cycleSelect && !isOffhandThrow)
-            || FPSWalkerComponent is { hideWeapon: true } || pullGrenadeState)
+            || (FPSWalkerComponent is { hideWeapon: true } && current is not { AsksToHide: true }) || pullGrenadeState)
         {
             yield break;
         }

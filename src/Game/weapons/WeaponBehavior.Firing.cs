@@ -115,7 +115,7 @@ public sealed partial class WeaponBehavior
         }
 
         StopSequence(FireOneShotSequence);
-        StartSequence(FireOneShot(), FireOneShotSequence);
+        RunSequence(ShotSteps, FireOneShotSequence);
         if (minigun?.GetComponent<Animation>() is { } spin)
         {
             spin.Play("MG_Weapon_Shooting");
@@ -148,7 +148,7 @@ public sealed partial class WeaponBehavior
 
             if (spawnShell)
             {
-                StartSequence(SpawnShell(), SpawnShellSequence);
+                RunSequence(FreeShellSteps(), SpawnShellSequence);
             }
 
             bulletsJustFired++;
@@ -201,40 +201,41 @@ public sealed partial class WeaponBehavior
         curAutofireAsource = !curAutofireAsource;
     }
 
-    /// <summary>One shot: the swing of a blade or the kick of a gun, then every pellet's cast.</summary>
-    public IEnumerator<Wait> FireOneShot()
+    /// <summary>The first step of a shot: the swing of a blade (true, with the wait before it lands) or the kick of a gun.</summary>
+    private bool BeginShot(out float landsAfter)
     {
-        if (meleeActive && FPSWalkerComponent is { sprintActive: true })
-        {
-            yield return Wait.ForSeconds(0.15f);
-        }
-
         hitCount = 0;
         if (IsMelee || meleeActive)
         {
             Swing();
-            yield return Wait.ForSeconds(meleeActive ? offhandMeleeDelay : meleeSwingDelay);
+            landsAfter = meleeActive ? offhandMeleeDelay : meleeSwingDelay;
+            return true;
         }
-        else
+
+        if (useWeaponKick)
         {
-            if (useWeaponKick)
-            {
-                RewindSpeedFade(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
-                WeaponKick();
-            }
-
-            if (doReload && !secondpistol)
-            {
-                bulletsLeft--;
-                ammo++;
-            }
-
-            if (burstFire)
-            {
-                burstShotsFired++;
-            }
+            RewindSpeedFade(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
+            WeaponKick();
         }
 
+        if (doReload && !secondpistol)
+        {
+            bulletsLeft--;
+            ammo++;
+        }
+
+        if (burstFire)
+        {
+            burstShotsFired++;
+        }
+
+        landsAfter = 0f;
+        return false;
+    }
+
+    /// <summary>The last step of a shot: every pellet's cast.</summary>
+    private void CastPellets()
+    {
         for (float pellet = 0; pellet < projectileCount; pellet++)
         {
             if (CastPellet())

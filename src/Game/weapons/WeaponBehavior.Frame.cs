@@ -123,10 +123,7 @@ public sealed partial class WeaponBehavior
             }
         }
 
-        if (!doReload && !nonReloadWeapon && ammo < 1 && walker != null)
-        {
-            walker.hideWeapon = true;
-        }
+        HideWhileEmpty();
 
         Shade();
         if (shotOrigin != null)

@@ -159,26 +159,21 @@ public sealed partial class WeaponBehavior
     /// <summary>Plays this weapon's reload animation alone; the paired weapon's reload calls it.</summary>
     public void reloadddd() => RewindSpeedFade(WeaponAnimationComponent, "Reload", reloadAnimSpeed, 0.35f);
 
-    /// <summary>Ejects one shell after the shot; the shells come with the shell pool, so for now only the eject point is chosen.</summary>
-    public IEnumerator<Wait> SpawnShell()
+    /// <summary>Throws one pooled shell from the eject point after the shot.</summary>
+    private void EjectShell()
     {
-        if (shellEjectDelay > 0f)
-        {
-            yield return Wait.ForSeconds(shellEjectDelay);
-        }
-
         shellEjectPos = ThirdPerson ? VisibleBodyComponent?.weaponMesh?.Transform
             : shellEjectPositionZoom != null && FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true }
                 ? shellEjectPositionZoom : shellEjectPosition;
         if (shellEjectPos == null || PoolManager.For(World) is not { } pools)
         {
-            yield break;
+            return;
         }
 
         shell = pools.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
         if (shell?.GetComponent<ShellCasing>() is not { } casing)
         {
-            yield break;
+            return;
         }
 
         var shellBody = shell.GetComponent<Rigidbody>();

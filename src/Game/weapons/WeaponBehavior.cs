@@ -457,6 +457,12 @@ public sealed partial class WeaponBehavior : Component
     private Camera? _mainCamera;
     private bool _setUp;
 
+    // Whether this weapon lowered the gun for want of rounds, so it raises it again once it has some or is put away.
+    private bool _hiddenWhenEmpty;
+
+    /// <summary>An empty weapon that neither reloads nor stays in hand at zero asks the walker to lower it.</summary>
+    public bool AsksToHide => !doReload && !nonReloadWeapon && ammo < 1;
+
     private bool IsMelee => meleeSwingDelay != 0f;
 
     private bool IsShellByShell => bulletsPerClip != bulletsToReload;
@@ -475,6 +481,36 @@ public sealed partial class WeaponBehavior : Component
     private bool SprintClipLow => AnimationComponent?[SprintClip] is not { } sprint || sprint.NormalizedTime < 0.35f;
 
     protected override void OnStarted() => SetUp();
+
+    protected override void OnDisabled()
+    {
+        if (_hiddenWhenEmpty && FPSWalkerComponent != null)
+        {
+            FPSWalkerComponent.hideWeapon = false;
+        }
+
+        _hiddenWhenEmpty = false;
+    }
+
+    /// <summary>Keeps the walker's hidden weapon true to this weapon's rounds, leaving alone a hide asked for by anyone else.</summary>
+    private void HideWhileEmpty()
+    {
+        if (FPSWalkerComponent is not { } walker)
+        {
+            return;
+        }
+
+        if (AsksToHide)
+        {
+            walker.hideWeapon = true;
+            _hiddenWhenEmpty = true;
+        }
+        else if (_hiddenWhenEmpty)
+        {
+            walker.hideWeapon = false;
+            _hiddenWhenEmpty = false;
+        }
+    }
 
     /// <summary>Resolves the rig links once, before the weapon's first active frame, and clamps the scene's settings.</summary>
     public void SetUp()
@@ -616,9 +652,9 @@ public sealed partial class WeaponBehavior : Component
         firingPauseMinimumTime = fireRate;
         fireHoldTimer = fireHoldMult = 0f;
         capsule = playerObj?.GetComponent<CapsuleCollider>();
-        if (!unarmed && !doReload && !nonReloadWeapon && ammo <= 0 && FPSWalkerComponent != null)
+        if (!unarmed && AsksToHide)
         {
-            FPSWalkerComponent.hideWeapon = true;
+            HideWhileEmpty();
         }
 
         if (useLight)

@@ -77,6 +77,32 @@ public sealed class SwitchingTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyWeaponThatHidesLetsThePlayerSwitchAwayAndIsRaisedAgainOnceRefilled()
+    {
+        var scene = Scene();
+        var empty = scene.Slot(3);
+        empty.doReload = false;
+        empty.nonReloadWeapon = false;
+        empty.ammo = 0;
+
+        scene.Tap(Key.Digit3);
+        Settle();
+        Assert.Equal(3, scene.Weapons.currentWeapon);
+        Assert.True(scene.Player.Walker.hideWeapon);
+
+        scene.Tap(Key.Digit2);
+        Settle();
+        Assert.Equal(2, scene.Weapons.currentWeapon);
+        Assert.False(scene.Player.Walker.hideWeapon);
+
+        scene.Tap(Key.Digit3);
+        Settle();
+        empty.ammo = 2;
+        _game.Step();
+        Assert.False(scene.Player.Walker.hideWeapon);
+    }
+
+    [Fact]
     public void DroppingTheLastCountedWeaponDrawsTheBackup()
     {
         var scene = Scene(3, 4, 5);
