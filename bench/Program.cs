@@ -11,7 +11,8 @@ namespace Shatterhouse.Bench;
 /// worlds on the headless host; map steps the busiest map headless; core measures messages, the settings flush and
 /// world poses; physics compares our physics layer with raw Jitter2; walk walks the player through every map; smash
 /// breaks 200 pieces of the busiest map (rates: the same in the window); firefight fires
-/// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; window draws every scene at each quality
+/// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; horde sets
+/// 10 to 100 enemies hunting the player in the busiest map and drops 20 rag dolls; window draws every scene at each quality
 /// level against a raw scene; profile splits each scene's frame at each level into update, 3D views (with the driver's
 /// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
 /// </summary>
@@ -55,11 +56,14 @@ public static class Program
             case "smash":
                 SmashBench.Run(args);
                 return 0;
+            case "horde":
+                HordeBench.Run(args);
+                return 0;
             case "firefight":
                 FirefightBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | horde [trace] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
                 return 2;
         }
     }

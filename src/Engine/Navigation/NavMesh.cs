@@ -39,6 +39,9 @@ public sealed class NavMesh
     /// <summary>How far off the mesh a point may be and still be taken to the nearest place on it: the end of a path, an agent put down.</summary>
     public float SnapDistance => _settings == null ? 0f : _settings.AgentHeight + _settings.AgentRadius;
 
+    /// <summary>Path searches run on this mesh so far (by agents and by <see cref="CalculatePath"/>); a bench reads it for searches per second.</summary>
+    public long PathSearches { get; private set; }
+
     /// <summary>Changes with every bake or clear, so agents know to find their place again.</summary>
     internal int Version { get; private set; }
 
@@ -168,6 +171,7 @@ public sealed class NavMesh
             }
         }
 
+        PathSearches++;
         return _pathfinder.Find(start, startPoint, goal, goalPoint, status, path) && status == NavPathStatus.Complete;
     }
 

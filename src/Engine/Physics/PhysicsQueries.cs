@@ -35,6 +35,9 @@ internal sealed class PhysicsQueries
     private RaycastHit _meshHit;
     private bool _hasMeshHit;
 
+    /// <summary>Ray and sphere casts made so far, for the bench to count a frame's.</summary>
+    public long CastCount { get; private set; }
+
     public PhysicsQueries(PhysicsWorld physics)
     {
         _physics = physics;
@@ -177,6 +180,7 @@ internal sealed class PhysicsQueries
 
     private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, uint mask, QueryTriggers triggers, List<RaycastHit>? allHits)
     {
+        CastCount++;
         _physics.Flush();
         float length = direction.Length();
         if (_physics.IsDisposed || !(length > 1e-12f) || !(maxDistance > 0) || !float.IsFinite(length))

@@ -146,6 +146,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _rules.IsIgnored(a, b);
 
+    /// <summary>How many ray and sphere casts (nearest or all, line casts too) were made in this world; a bench counts them per frame.</summary>
+    public long CastCount => _queries.CastCount;
+
     /// <summary>The nearest hit along a ray of <paramref name="maxDistance"/> metres, or none.</summary>
     public RaycastHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, uint layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
         _queries.Raycast(origin, direction, maxDistance, layerMask, triggers);

@@ -112,6 +112,20 @@ public sealed class NavMeshPathTests
     }
 
     [Fact]
+    public void EverySearchRunIsCountedButNotOneThatStartsOffTheMesh()
+    {
+        using var scene = TwoRooms();
+        var path = new NavPath();
+        long before = scene.Mesh.PathSearches;
+
+        scene.Mesh.CalculatePath(new Vector3(-5, 0, -2), new Vector3(5, 0, -2), path);
+        scene.Mesh.CalculatePath(new Vector3(-5, 0, -2), new Vector3(-3, 0, 3), path);
+        scene.Mesh.CalculatePath(new Vector3(40, 0, 0), new Vector3(5, 0, 0), path);
+
+        Assert.Equal(before + 2, scene.Mesh.PathSearches);
+    }
+
+    [Fact]
     public void LoadingAnotherSceneDropsTheMeshAndASceneCanBakeItsOwn()
     {
         var scenes = new SceneCatalog()

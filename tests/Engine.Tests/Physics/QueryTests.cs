@@ -166,6 +166,22 @@ public sealed class QueryTests
     }
 
     /// <summary>Glass (layer 1) at x 2, an enemy (layer 13, a rigid body) at x 4, a wall (layer 3) at x 6.</summary>
+    [Fact]
+    public void EveryRayAndSphereCastIsCounted()
+    {
+        using var scene = Corridor();
+        var hits = new List<RaycastHit>();
+        long before = scene.Physics.CastCount;
+
+        scene.Physics.Raycast(Eye, Vector3.UnitX);
+        scene.Physics.RaycastAll(Eye, Vector3.UnitX, hits);
+        scene.Physics.SphereCast(Eye, 0.2f, Vector3.UnitX);
+        scene.Physics.SphereCastAll(Eye, 0.2f, Vector3.UnitX, hits);
+        scene.Physics.Linecast(Eye, new Vector3(8, 1, 0));
+
+        Assert.Equal(before + 5, scene.Physics.CastCount);
+    }
+
     private static PhysicsScene Corridor()
     {
         var scene = new PhysicsScene();
