@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.UI;
+using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Weapons;
 
@@ -43,7 +44,8 @@ public sealed class CrosshairView : Component
     protected override void LateUpdate()
     {
         var weapon = avatar?.WeaponBehaviorComponent;
-        bool shown = weapon != null && Wanted(weapon, avatar!);
+        // Once the level is over (the end panel is up) there is nothing left to aim at.
+        bool shown = weapon != null && Settings.GetInt(StoredKeys.EndLevel) == 0 && Wanted(weapon, avatar!);
         Show(shown);
         if (!shown)
         {

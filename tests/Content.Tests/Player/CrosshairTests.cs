@@ -99,4 +99,18 @@ public sealed class CrosshairTests
         game.RunFor(0.5f);
         Assert.True(crosshair.Shown);
     }
+
+    [Fact]
+    public void The_crosshair_leaves_with_the_level_when_the_end_panel_comes_up()
+    {
+        var (game, _, crosshair) = Level(2);
+        using var _game = game;
+        Draw(game, Key.Digit2);
+        Assert.True(crosshair.Shown);
+
+        game.World.FindComponents<Final>(includeInactive: true)[0].SceneObject.SetActive(true);
+        game.Step(2);
+
+        Assert.False(crosshair.Shown);
+    }
 }
