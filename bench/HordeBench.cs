@@ -54,15 +54,12 @@ public static class HordeBench
         bool tracing = args.Length > 1 && args[1] == "trace";
 
         // A first horde, thrown away, so the measured ones run compiled code.
-        Hunt(map, 50, WarmUpSeconds, null);
+        Hunt(map, 50, WarmUpSeconds, false);
 
         var results = new List<HordeResult>();
         foreach (int count in Counts)
         {
-            using var trace = tracing && count == Counts[^1] ? new AllocationTrace() : null;
-            results.Add(Hunt(map, count, MeasureSeconds, trace));
-            trace?.Dispose();
-            trace?.Print();
+            results.Add(Hunt(map, count, MeasureSeconds, tracing && count == Counts[^1]));
         }
 
         var empty = results[0];
@@ -76,10 +73,12 @@ public static class HordeBench
                 $"({r.Hunting} hunting; {r.Searches / MeasureSeconds:F1} path searches/s; {r.Casts - empty.Casts:F1} casts/frame over the empty map's {empty.Casts:F1}; {perEnemy * 1000:F1} µs a frame an enemy)");
         }
 
-        var first = results[1];
+        // Linear growth keeps the cost an enemy adds to a frame the same at 100 as at 50.
+        var half = results[^2];
         var last = results[^1];
-        double growth = (last.Milliseconds.Median - empty.Milliseconds.Median) / (first.Milliseconds.Median - empty.Milliseconds.Median);
-        Report.Line("horde-growth", $"{growth:F2}x the enemies' cost for {last.Count / (double)first.Count:F0}x the enemies",
+        double perHalf = (half.Milliseconds.Median - empty.Milliseconds.Median) / half.Count;
+        double perLast = (last.Milliseconds.Median - empty.Milliseconds.Median) / last.Count;
+        Report.Line("horde-growth", $"an enemy's share of a frame {perLast * 1000:F1} µs at {last.Count}, {perHalf * 1000:F1} µs at {half.Count}: ratio {perLast / perHalf:F2}",
             $"(100 enemies {last.Milliseconds.Median:F3} ms median against the {BudgetMs:F2} ms budget: {(last.Milliseconds.Median <= BudgetMs ? "within" : "over")})");
 
         FloodSite(map);
@@ -89,7 +88,7 @@ public static class HordeBench
     private readonly record struct HordeResult(int Count, int Hunting, Samples Milliseconds, double Bytes, long Searches, double Casts, string Mix);
 
     /// <summary>The player walking his circle with <paramref name="count"/> hunters, measured for <paramref name="seconds"/>.</summary>
-    private static HordeResult Hunt(string map, int count, float seconds, AllocationTrace? trace)
+    private static HordeResult Hunt(string map, int count, float seconds, bool tracing)
     {
         using var level = new Level(map);
         string mix = level.Place(count);
@@ -101,6 +100,7 @@ public static class HordeBench
         var physics = PhysicsWorld.For(level.World);
         long searches = mesh.PathSearches;
         long casts = physics.CastCount;
+        var trace = tracing ? new AllocationTrace() : null;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -111,8 +111,9 @@ public static class HordeBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        trace?.Dispose();
+        trace?.Print();
         int hunting = level.Hunting();
-        _ = trace;
         return new HordeResult(count, hunting, costs, bytes / (double)frames, mesh.PathSearches - searches, (physics.CastCount - casts) / (double)frames, mix);
     }
 
