@@ -27,7 +27,8 @@ namespace Shatterhouse.Bench;
 /// The horde: the heaviest map headless, the player walking a circle near his start while 0, 10, 50 and 100 enemies
 /// (the map's templates in turn) placed round him hunt him. Per count: the frame cost, the path searches a second,
 /// the ray and sphere casts a frame (over the empty map's) and the bytes allocated a frame after warm-up. Then a
-/// spawn site asked for 500 at once, its active cap at 100, and 20 zombies killed at once into rag dolls: their
+/// spawn site asked for 500 at once, its active cap at 100, a piece of furniture smashed among the 100 (the grid baked
+/// again), and 20 zombies killed at once into rag dolls: their
 /// frames, and their physics copied into our layer and into raw Jitter2 with the same jointed bodies. With "trace"
 /// the kinds of object the 100-enemy frames allocate are listed.
 /// </summary>
@@ -82,6 +83,7 @@ public static class HordeBench
             $"(100 enemies {last.Milliseconds.Median:F3} ms median against the {BudgetMs:F2} ms budget: {(last.Milliseconds.Median <= BudgetMs ? "within" : "over")})");
 
         FloodSite(map);
+        SmashedFurniture(map);
         FallingRagDolls(map);
     }
 
@@ -141,6 +143,41 @@ public static class HordeBench
 
         Report.Line("horde-flood", $"{costs.Median:F3} ms median {costs.Worst:F3} ms worst",
             $"({Flood} asked for at once, cap {FloodCap}: {site.Npcs.Count} alive, {site.spawnedNpcAmt} made in {frames} frames; a 60 Hz frame is {1000f / 60f:F2} ms)");
+    }
+
+    /// <summary>
+    /// The 100 hunting, the piece of furniture nearest the player smashed as the Vorlag smashes it: the frames until
+    /// the grid baked again without it is in place and every agent has found its place on it.
+    /// </summary>
+    private static void SmashedFurniture(string map)
+    {
+        using var level = new Level(map);
+        level.Place(Counts[^1]);
+        level.Walk(WarmUpSeconds);
+        var mesh = NavMesh.For(level.World);
+        var player = level.World.FindComponent<PlayerAvatar>()!.Transform.Position;
+        var piece = level.World.FindComponents<BreakableObject>()
+            .Where(b => b.hitPoints > 0 && b.SceneObject.GetComponentsInChildren<Collider>().Exists(mesh.IsScenery))
+            .MinBy(b => Vector3.DistanceSquared(b.Transform.Position, player))!;
+        piece.ApplyDamage(1000f, true);
+        var costs = new Samples(600);
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        while ((mesh.IsRebaking || frames == 0) && frames < 600)
+        {
+            level.Turn();
+            long start = Stopwatch.GetTimestamp();
+            level.Host.Step();
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
+        }
+
+        // The frame after the new grid is in place, when the agents take their places on it and plan again.
+        long after = Stopwatch.GetTimestamp();
+        level.Host.Step();
+        costs.Add(Stopwatch.GetElapsedTime(after).TotalMilliseconds);
+        Report.Line("horde-rebake", $"{costs.Median:F3} ms median {costs.Worst:F3} ms worst",
+            $"(\"{piece.Name}\" smashed among {Counts[^1]} hunters: the grid baked again on another thread and in place after {frames} frames, {clock.Elapsed.TotalMilliseconds:F0} ms{(mesh.IsRebaking ? "; NOT IN PLACE" : "")})");
     }
 
     /// <summary>Twenty zombies round the player killed in one frame: the frames of their fall, then their physics alone against raw Jitter2.</summary>
