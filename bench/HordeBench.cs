@@ -27,7 +27,8 @@ namespace Shatterhouse.Bench;
 /// The horde: the heaviest map headless, the player walking a circle near his start while 0, 10, 50 and 100 enemies
 /// (the map's templates in turn) placed round him hunt him. Per count: the frame cost, the path searches a second,
 /// the ray and sphere casts a frame (over the empty map's) and the bytes allocated a frame after warm-up. Then a
-/// spawn site asked for 500 at once, its active cap at 100, and 20 zombies killed at once into rag dolls: their
+/// spawn site asked for 500 at once, its active cap at 100, a piece of furniture smashed among the 100 (the grid baked
+/// again), and 20 zombies killed at once into rag dolls: their
 /// frames, and their physics copied into our layer and into raw Jitter2 with the same jointed bodies. With "trace"
 /// the kinds of object the 100-enemy frames allocate are listed.
 /// </summary>
@@ -54,15 +55,12 @@ public static class HordeBench
         bool tracing = args.Length > 1 && args[1] == "trace";
 
         // A first horde, thrown away, so the measured ones run compiled code.
-        Hunt(map, 50, WarmUpSeconds, null);
+        Hunt(map, 50, WarmUpSeconds, false);
 
         var results = new List<HordeResult>();
         foreach (int count in Counts)
         {
-            using var trace = tracing && count == Counts[^1] ? new AllocationTrace() : null;
-            results.Add(Hunt(map, count, MeasureSeconds, trace));
-            trace?.Dispose();
-            trace?.Print();
+            results.Add(Hunt(map, count, MeasureSeconds, tracing && count == Counts[^1]));
         }
 
         var empty = results[0];
@@ -76,20 +74,23 @@ public static class HordeBench
                 $"({r.Hunting} hunting; {r.Searches / MeasureSeconds:F1} path searches/s; {r.Casts - empty.Casts:F1} casts/frame over the empty map's {empty.Casts:F1}; {perEnemy * 1000:F1} µs a frame an enemy)");
         }
 
-        var first = results[1];
+        // Linear growth keeps the cost an enemy adds to a frame the same at 100 as at 50.
+        var half = results[^2];
         var last = results[^1];
-        double growth = (last.Milliseconds.Median - empty.Milliseconds.Median) / (first.Milliseconds.Median - empty.Milliseconds.Median);
-        Report.Line("horde-growth", $"{growth:F2}x the enemies' cost for {last.Count / (double)first.Count:F0}x the enemies",
+        double perHalf = (half.Milliseconds.Median - empty.Milliseconds.Median) / half.Count;
+        double perLast = (last.Milliseconds.Median - empty.Milliseconds.Median) / last.Count;
+        Report.Line("horde-growth", $"an enemy's share of a frame {perLast * 1000:F1} µs at {last.Count}, {perHalf * 1000:F1} µs at {half.Count}: ratio {perLast / perHalf:F2}",
             $"(100 enemies {last.Milliseconds.Median:F3} ms median against the {BudgetMs:F2} ms budget: {(last.Milliseconds.Median <= BudgetMs ? "within" : "over")})");
 
         FloodSite(map);
+        SmashedFurniture(map);
         FallingRagDolls(map);
     }
 
     private readonly record struct HordeResult(int Count, int Hunting, Samples Milliseconds, double Bytes, long Searches, double Casts, string Mix);
 
     /// <summary>The player walking his circle with <paramref name="count"/> hunters, measured for <paramref name="seconds"/>.</summary>
-    private static HordeResult Hunt(string map, int count, float seconds, AllocationTrace? trace)
+    private static HordeResult Hunt(string map, int count, float seconds, bool tracing)
     {
         using var level = new Level(map);
         string mix = level.Place(count);
@@ -101,6 +102,7 @@ public static class HordeBench
         var physics = PhysicsWorld.For(level.World);
         long searches = mesh.PathSearches;
         long casts = physics.CastCount;
+        var trace = tracing ? new AllocationTrace() : null;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -111,8 +113,9 @@ public static class HordeBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        trace?.Dispose();
+        trace?.Print();
         int hunting = level.Hunting();
-        _ = trace;
         return new HordeResult(count, hunting, costs, bytes / (double)frames, mesh.PathSearches - searches, (physics.CastCount - casts) / (double)frames, mix);
     }
 
@@ -140,6 +143,41 @@ public static class HordeBench
 
         Report.Line("horde-flood", $"{costs.Median:F3} ms median {costs.Worst:F3} ms worst",
             $"({Flood} asked for at once, cap {FloodCap}: {site.Npcs.Count} alive, {site.spawnedNpcAmt} made in {frames} frames; a 60 Hz frame is {1000f / 60f:F2} ms)");
+    }
+
+    /// <summary>
+    /// The 100 hunting, the piece of furniture nearest the player smashed as the Vorlag smashes it: the frames until
+    /// the grid baked again without it is in place and every agent has found its place on it.
+    /// </summary>
+    private static void SmashedFurniture(string map)
+    {
+        using var level = new Level(map);
+        level.Place(Counts[^1]);
+        level.Walk(WarmUpSeconds);
+        var mesh = NavMesh.For(level.World);
+        var player = level.World.FindComponent<PlayerAvatar>()!.Transform.Position;
+        var piece = level.World.FindComponents<BreakableObject>()
+            .Where(b => b.hitPoints > 0 && b.SceneObject.GetComponentsInChildren<Collider>().Exists(mesh.IsScenery))
+            .MinBy(b => Vector3.DistanceSquared(b.Transform.Position, player))!;
+        piece.ApplyDamage(1000f, true);
+        var costs = new Samples(600);
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        while ((mesh.IsRebaking || frames == 0) && frames < 600)
+        {
+            level.Turn();
+            long start = Stopwatch.GetTimestamp();
+            level.Host.Step();
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
+        }
+
+        // The frame after the new grid is in place, when the agents take their places on it and plan again.
+        long after = Stopwatch.GetTimestamp();
+        level.Host.Step();
+        costs.Add(Stopwatch.GetElapsedTime(after).TotalMilliseconds);
+        Report.Line("horde-rebake", $"{costs.Median:F3} ms median {costs.Worst:F3} ms worst",
+            $"(\"{piece.Name}\" smashed among {Counts[^1]} hunters: the grid baked again on another thread and in place after {frames} frames, {clock.Elapsed.TotalMilliseconds:F0} ms{(mesh.IsRebaking ? "; NOT IN PLACE" : "")})");
     }
 
     /// <summary>Twenty zombies round the player killed in one frame: the frames of their fall, then their physics alone against raw Jitter2.</summary>

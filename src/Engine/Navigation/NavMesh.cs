@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Engine.Hosting;
+using Shatterhouse.Engine.Physics;
 
 namespace Shatterhouse.Engine.Navigation;
 
@@ -15,6 +16,8 @@ public sealed class NavMesh
     private NavPathfinder? _pathfinder;
     private NavMeshBakeSettings? _settings;
     private int _bakedLoadCount;
+    private bool _rebakeAsked;
+    private Task<(NavGrid Grid, NavPathfinder Pathfinder)>? _rebake;
 
     private NavMesh(World world)
     {
@@ -68,10 +71,82 @@ public sealed class NavMesh
     {
         ArgumentNullException.ThrowIfNull(settings);
         var grid = NavMeshBaker.Bake(_world, settings);
+        // A rebake still being made is of the old scenery.
+        _rebakeAsked = false;
+        _rebake = null;
         _grid = grid;
         _pathfinder = new NavPathfinder(grid);
         _settings = settings;
         _bakedLoadCount = _world.Scenes.LoadCount;
+        Version++;
+    }
+
+    /// <summary>
+    /// Bakes the mesh again with the last settings, from the scenery as it stands at the next navigation step (so
+    /// colliders destroyed this frame are gone): the scenery is read then, the grid is made on another thread and
+    /// replaces the old one at the first navigation step after it is done; agents find their place on it and plan
+    /// again. Asked again while one is being made, one more follows it. Nothing happens before a first bake.
+    /// </summary>
+    public void Rebake()
+    {
+        if (_settings != null && IsBaked)
+        {
+            _rebakeAsked = true;
+        }
+    }
+
+    /// <summary>Whether the last bake took this collider for scenery, so that moving or removing it changes the mesh.</summary>
+    public bool IsScenery(Collider collider) => _settings != null && IsBaked && SceneryTriangles.Counts(collider, _settings.LayerMask);
+
+    /// <summary>Whether a rebake was asked for and is not in place yet.</summary>
+    public bool IsRebaking => _rebakeAsked || _rebake != null;
+
+    /// <summary>Waits for an asked-for rebake and puts it in place now (a loading screen, a test).</summary>
+    public void FinishRebake()
+    {
+        StartRebake();
+        if (_rebake != null)
+        {
+            _rebake.Wait();
+            TakeRebake();
+        }
+    }
+
+    /// <summary>Once a navigation step: puts a finished rebake in place, then starts one that was asked for.</summary>
+    internal void StepRebake()
+    {
+        if (_rebake is { IsCompleted: true })
+        {
+            TakeRebake();
+        }
+
+        StartRebake();
+    }
+
+    private void StartRebake()
+    {
+        if (!_rebakeAsked || _rebake != null || _settings == null || !IsBaked)
+        {
+            return;
+        }
+
+        _rebakeAsked = false;
+        _rebake = Run(NavMeshBaker.Prepare(_world, _settings));
+    }
+
+    // Apart, so that the closure is made only when a rebake starts, not on every step that checks for one.
+    private static Task<(NavGrid Grid, NavPathfinder Pathfinder)> Run(Func<NavGrid> bake) => Task.Run(() =>
+    {
+        var grid = bake();
+        return (grid, new NavPathfinder(grid));
+    });
+
+    private void TakeRebake()
+    {
+        var (grid, pathfinder) = _rebake!.Result;
+        _rebake = null;
+        _grid = grid;
+        _pathfinder = pathfinder;
         Version++;
     }
 
@@ -80,6 +155,8 @@ public sealed class NavMesh
     {
         _grid = null;
         _pathfinder = null;
+        _rebakeAsked = false;
+        _rebake = null;
         Version++;
     }
 

@@ -15,7 +15,13 @@ internal static class NavMeshBaker
 
     private const int Unset = int.MaxValue;
 
-    public static NavGrid Bake(World world, NavMeshBakeSettings settings)
+    public static NavGrid Bake(World world, NavMeshBakeSettings settings) => Prepare(world, settings)();
+
+    /// <summary>
+    /// Reads the scene's scenery now, on the main thread, and gives the rest of the bake as work that touches
+    /// nothing of the world, so it may run on another thread.
+    /// </summary>
+    public static Func<NavGrid> Prepare(World world, NavMeshBakeSettings settings)
     {
         settings.Validate();
         var triangles = new List<NavTriangle>();
@@ -33,7 +39,7 @@ internal static class NavMeshBaker
         else if (!TriangleBounds(triangles, out min, out max))
         {
             world.Log.Warning("Navigation bake: the scene has no scenery colliders in the layer mask; the mesh is empty.");
-            return Empty(cellSize, settings.MaxClimb);
+            return () => Empty(cellSize, settings.MaxClimb);
         }
 
         float originX = MathF.Floor(min.X / cellSize) * cellSize;
@@ -48,10 +54,16 @@ internal static class NavMeshBaker
             originZ = MathF.Floor(min.Z / cellSize) * cellSize;
         }
 
+        bool bounded = settings.BoundsMin.HasValue;
+        return () => Rasterize(triangles, pieces, settings, bounded, min, max, originX, originZ, cellSize);
+    }
+
+    private static NavGrid Rasterize(List<NavTriangle> triangles, List<SceneryPiece> pieces, NavMeshBakeSettings settings, bool bounded,
+        Vector3 min, Vector3 max, float originX, float originZ, float cellSize)
+    {
         int width = Math.Max(1, (int)MathF.Ceiling((max.X - originX) / cellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling((max.Z - originZ) / cellSize));
         var field = new NavHeightfield(width, depth);
-        bool bounded = settings.BoundsMin.HasValue;
         var rasterizer = new NavRasterizer(
             field,
             originX,

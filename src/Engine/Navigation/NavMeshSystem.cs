@@ -53,6 +53,7 @@ public sealed class NavMeshSystem
 
     private void Step()
     {
+        NavMesh.For(_world).StepRebake();
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f || _agents.Count == 0)
         {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Shatterhouse.Engine.Navigation;
 
 /// <summary>
-/// A* over the cells of one baked grid (eight ways; a diagonal step needs both sides of its corner open), then
+/// A goal in straight walkable sight is one leg; otherwise A* over the cells of one baked grid (eight ways; a diagonal
+/// step needs both sides of its corner open), then
 /// string pulling: from each corner the path runs straight to the farthest cell of the route still in walkable
 /// sight. All buffers are made with the grid, so a search allocates nothing.
 /// </summary>
@@ -41,6 +42,15 @@ internal sealed class NavPathfinder
     public bool Find(int start, Vector3 startPoint, int goal, Vector3 goalPoint, NavPathStatus status, NavPath path)
     {
         path.Clear();
+        // A goal in walkable sight is reached in one leg, which is what the smoothing would make of any route there.
+        if (_grid.Walk(start, new Vector2(startPoint.X, startPoint.Z), new Vector2(goalPoint.X, goalPoint.Z), out int end, out _, out _) && end == goal)
+        {
+            path.Add(startPoint, start);
+            path.Add(goalPoint, goal);
+            path.Status = status;
+            return true;
+        }
+
         if (!Search(start, goal))
         {
             return false;

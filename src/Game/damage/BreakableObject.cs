@@ -1,5 +1,7 @@
 using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Navigation;
+using Shatterhouse.Engine.Physics;
 using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Flow;
 using Shatterhouse.Game.Kit;
@@ -14,6 +16,9 @@ namespace Shatterhouse.Game.Damage;
 public sealed class BreakableObject : Component
 {
     public const string ExplodeMessage = "Explode";
+
+    // One list for every piece's colliders: pieces break one at a time on the main thread.
+    private static readonly List<Collider> PieceColliders = new();
 
     /// <summary>What every breakable starts its first frame with, whatever the scene gave.</summary>
     public const float StartingHitPoints = 50;
@@ -94,6 +99,7 @@ public sealed class BreakableObject : Component
     /// <summary>The steps both break variants share: shatter, the player's gasp, and the payout.</summary>
     private PlayerAvatar Shatter(bool vorlag)
     {
+        OpenTheWay();
         SceneObject.BroadcastMessage(ExplodeMessage);
         var avatar = SceneReference.Required(PlayerRig.Avatar(World), this);
         avatar.Destroysound();
@@ -111,5 +117,22 @@ public sealed class BreakableObject : Component
         }
 
         return avatar;
+    }
+
+    /// <summary>A piece the enemies' grid was baked round leaves a way through once it is gone: the grid is baked again.</summary>
+    private void OpenTheWay()
+    {
+        var mesh = NavMesh.For(World);
+        SceneObject.GetComponentsInChildren(PieceColliders);
+        for (int i = 0; i < PieceColliders.Count; i++)
+        {
+            if (mesh.IsScenery(PieceColliders[i]))
+            {
+                mesh.Rebake();
+                break;
+            }
+        }
+
+        PieceColliders.Clear();
     }
 }

@@ -20,6 +20,13 @@ public sealed partial class AI
     /// </summary>
     private IEnumerator<Wait> AttackTarget()
     {
+        // A hunter already walks from its spawn on; its cycles start at a random point of the first, so a wave let
+        // loose in one frame does not search all its paths in the same frame every cycle after.
+        if (huntPlayer)
+        {
+            yield return Wait.ForSeconds(Random.Range(0f, CycleSeconds));
+        }
+
         while (true)
         {
             if (Time.TimeSinceLevelLoad < 1f)

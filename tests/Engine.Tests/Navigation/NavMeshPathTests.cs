@@ -126,6 +126,40 @@ public sealed class NavMeshPathTests
     }
 
     [Fact]
+    public void ARebakeOpensTheWayWhereACrateInTheDoorWasDestroyed()
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Wall(0f, -10f, 4f);
+        scene.Wall(0f, 5.4f, 10f);
+        var crate = scene.Box("Crate", new Vector3(0, 0.5f, 4.7f), new Vector3(0.6f, 1f, 1.6f));
+        scene.Bake();
+        var agent = scene.Agent("Walker", new Vector3(-5, 0, -2));
+        scene.Run(0.1f);
+        var path = new NavPath();
+        var from = new Vector3(-5, 0, -2);
+        var to = new Vector3(5, 0, -2);
+        Assert.False(scene.Mesh.CalculatePath(from, to, path));
+        int version = scene.Mesh.Version;
+
+        scene.Test.World.Destroy(crate);
+        scene.Test.Step();
+        scene.Mesh.Rebake();
+        // The old grid serves until the new one is in place.
+        Assert.True(scene.Mesh.IsRebaking);
+        Assert.False(scene.Mesh.CalculatePath(from, to, path));
+        scene.Test.Step();
+        scene.Mesh.FinishRebake();
+
+        Assert.False(scene.Mesh.IsRebaking);
+        Assert.NotEqual(version, scene.Mesh.Version);
+        Assert.True(scene.Mesh.CalculatePath(from, to, path));
+        Assert.True(agent.SetDestination(to));
+        scene.Run(8f);
+        Assert.Equal(to.X, agent.Transform.Position.X, 0.3f);
+    }
+
+    [Fact]
     public void LoadingAnotherSceneDropsTheMeshAndASceneCanBakeItsOwn()
     {
         var scenes = new SceneCatalog()

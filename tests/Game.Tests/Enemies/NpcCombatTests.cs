@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Navigation;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Flow;
@@ -150,6 +151,9 @@ public sealed class NpcCombatTests : IDisposable
                 reach.Center = new Vector3(0, 0.9f, 0);
             });
 
+        var mesh = NavMesh.For(_game.World);
+        var underChest = new Vector3(1.1f, 0f, 0.9f);
+        Assert.False(mesh.IsOnMesh(underChest));
         scene.Run(0.3f);
 
         Assert.Equal(vorlag, scene.Npc.target == chest!.SceneObject);
@@ -164,6 +168,10 @@ public sealed class NpcCombatTests : IDisposable
         // Five strikes of 10 break the 50 hit points of a piece.
         scene.Run(12f);
         Assert.Equal(vorlag, chest.broken);
+
+        // The grid is baked again without the smashed piece: the floor it stood on is a way through.
+        mesh.FinishRebake();
+        Assert.Equal(vorlag, mesh.IsOnMesh(underChest));
     }
 
     [Theory]
