@@ -4,7 +4,7 @@ using Shatterhouse.Engine.Rendering;
 
 namespace Shatterhouse.Content.Behaviours;
 
-/// <summary>A pop-up in the world drifts up and fades, then hides itself until it is shown again.</summary>
+/// <summary>A pop-up in the world drifts up and fades, then hides itself until it is shown again (or goes).</summary>
 public sealed class PopupRise : Component
 {
     /// <summary>Seconds of game time the pop-up stays.</summary>
@@ -12,6 +12,9 @@ public sealed class PopupRise : Component
 
     /// <summary>How far it drifts up per second.</summary>
     public float RiseSpeed = 0.6f;
+
+    /// <summary>A pop-up copied out for one showing is removed when it has faded, rather than hidden.</summary>
+    public bool RemoveWhenDone;
 
     private TextMesh? _text;
     private Color _colour;
@@ -41,7 +44,15 @@ public sealed class PopupRise : Component
         _age += Time.DeltaTime;
         if (_age >= Seconds)
         {
-            SceneObject.SetActive(false);
+            if (RemoveWhenDone)
+            {
+                Destroy(SceneObject);
+            }
+            else
+            {
+                SceneObject.SetActive(false);
+            }
+
             return;
         }
 
