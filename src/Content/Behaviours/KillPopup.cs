@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shatterhouse.Engine.Core;
+using Shatterhouse.Engine.Physics;
+using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Kit;
 
@@ -12,11 +14,22 @@ namespace Shatterhouse.Content.Behaviours;
 /// </summary>
 public sealed class KillPopup : Component
 {
+    /// <summary>Room left between the pop-up's letters and the ceiling over the enemy.</summary>
+    private const float UnderCeiling = 0.1f;
+
+    private const float CeilingSearch = 4f;
+
+    /// <summary>The scenery the ceiling over an enemy is part of.</summary>
+    private const uint SceneryLayers = 1u << 0;
+
     /// <summary>The head part: killing hits on it are head shots, and the pop-up shows above it.</summary>
     public Transform? head;
 
     /// <summary>How far above the head's joint the pop-up shows.</summary>
     public float aboveHead = 0.6f;
+
+    /// <summary>How far the pop-up stands out towards the camera, so the enemy's own head does not hide it.</summary>
+    public float towardsViewer = 0.6f;
 
     /// <summary>The hidden pop-ups copied at a kill: "+" and its value, and the head-shot one.</summary>
     public SceneObject? score;
@@ -58,7 +71,23 @@ public sealed class KillPopup : Component
 
         var above = head!;
         var template = hit.Part != null && hit.Part.Transform == above ? headshot! : score!;
-        var popup = Instantiate(template, above.Position + (Vector3.UnitY * aboveHead), Quaternion.Identity);
+        var at = above.Position + (Vector3.UnitY * aboveHead);
+        if (Camera.Main(World) is { } camera)
+        {
+            var towards = camera.Transform.Position - at;
+            towards.Y = 0f;
+            if (towards.LengthSquared() > towardsViewer * towardsViewer * 4f)
+            {
+                at += Vector3.Normalize(towards) * towardsViewer;
+            }
+        }
+
+        var popup = Instantiate(template, at, Quaternion.Identity);
+        if (PhysicsWorld.For(World).Raycast(above.Position, Vector3.UnitY, CeilingSearch, SceneryLayers) is { } ceiling)
+        {
+            popup.GetComponent<PopupRise>()!.Ceiling = ceiling.Point.Y - UnderCeiling;
+        }
+
         popup.SetActive(true);
     }
 }

@@ -58,7 +58,10 @@ public sealed class KillPopupTests
         Assert.Equal((headShot ? "HEADSHOT \n +" : "+") + value, popup.GetComponent<TextMesh>()!.Text);
         Assert.Null(popup.Transform.Parent);
         Assert.InRange(popup.Transform.Position.Y - head.Y, 0.2f, 1.2f);
-        Assert.InRange(Vector2.Distance(new(popup.Transform.Position.X, popup.Transform.Position.Z), new(head.X, head.Z)), 0f, 0.3f);
+        // Over the head, a little out towards the player so the head does not hide it.
+        var (at, camera) = (Flat(popup.Transform.Position), Flat(Camera.Main(game.World)!.Transform.Position));
+        Assert.InRange(Vector2.Distance(at, Flat(head)), 0f, 0.7f);
+        Assert.True(Vector2.Distance(at, camera) < Vector2.Distance(Flat(head), camera));
         Assert.Equal((score + value, gold + value), (game.Settings.GetInt("GoldLevel"), game.Settings.GetInt("Gold")));
         Assert.Equal(Math.Min(ammo + value, PayingPopup.AmmoCap), gun.ammo);
         Assert.Empty(game.Errors);
@@ -121,6 +124,27 @@ public sealed class KillPopupTests
         game.RunFor(1.5f);
         Assert.False(popup.IsAlive, "the faded pop-up stays in the room");
         Assert.Equal(score, game.Settings.GetInt("GoldLevel"));
+    }
+
+    [Fact]
+    public void A_far_pop_up_grows_to_stay_readable_and_keeps_its_letters_under_the_ceiling()
+    {
+        using var game = House();
+        var enemy = Place(game, EnemyCatalog.Of(EnemyKind.Zombie).Prefab!(game.World, null));
+        // The middle of the living room, its ceiling 2.8 m up, far from the player in the study.
+        enemy.Transform.Position = new Vector3(4f, 0f, 3f);
+        game.Step();
+        Kill(game, enemy, Part(enemy, "Head"), Killer.PlayersGun);
+        var popup = Assert.Single(Shown(game)).GetComponent<TextMesh>()!;
+
+        game.RunFor(1f);
+
+        float distance = Vector3.Distance(popup.Transform.Position, Camera.Main(game.World)!.Transform.Position);
+        Assert.True(distance > 6f, $"the pop-up is only {distance} m away");
+        Assert.InRange(popup.Transform.LocalScale.Y, (distance / 5f) - 0.05f, (distance / 5f) + 0.05f);
+        // Its two lines stand centred on its position.
+        float top = popup.Transform.Position.Y + (popup.EmSize * popup.Transform.LocalScale.Y);
+        Assert.True(top <= 2.8f, $"its letters reach {top} m, into the ceiling");
     }
 
     private static GameWorld House()
@@ -193,6 +217,8 @@ public sealed class KillPopupTests
         obj.AddComponent<T>();
         return obj.Transform;
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>The pop-ups showing in the room.</summary>
     private static List<PayingPopup> Shown(GameWorld game) => game.World.FindComponents<PayingPopup>();
