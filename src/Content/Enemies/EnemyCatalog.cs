@@ -5,7 +5,8 @@ namespace Shatterhouse.Content.Enemies;
 
 /// <summary>
 /// The enemy kinds in the menu's switch order (zombie, robot, Vorlag): the one table the map screen's
-/// switches, the spawn sites and the survival rewards read. A new kind is a row here and a prefab builder.
+/// switches, the spawn sites, the survival rewards and the kill pop-ups read. A new kind is a row here and a
+/// prefab builder.
 /// </summary>
 public static class EnemyCatalog
 {
@@ -17,23 +18,37 @@ public static class EnemyCatalog
     {
         new()
         {
-            Kind = EnemyKind.Zombie, SurvivalReward = 25,
+            Kind = EnemyKind.Zombie, SurvivalReward = 25, KillScore = 10, HeadshotScore = 25,
             SwitchKey = StoredKeys.Easy, SwitchHandler = nameof(Menu.EasyMode), Label = "僵尸", EnglishLabel = "ZOMBIES",
             Prefab = InTurn(ZombieEnemy.Name, ZombieLooks), Looks = ZombieLooks,
         },
         new()
         {
-            Kind = EnemyKind.Robot, SurvivalReward = 75,
+            Kind = EnemyKind.Robot, SurvivalReward = 75, KillScore = 20, HeadshotScore = 50,
             SwitchKey = StoredKeys.Robot, SwitchHandler = nameof(Menu.aRobotMode), Label = "机器人", EnglishLabel = "ROBOTS",
             Prefab = InTurn(RobotEnemy.Name, RobotLooks), Looks = RobotLooks,
         },
         new()
         {
-            Kind = EnemyKind.Vorlag, SurvivalReward = 0,
+            Kind = EnemyKind.Vorlag, SurvivalReward = 0, KillScore = 100, HeadshotScore = 200,
             SwitchKey = StoredKeys.Vorlag, SwitchHandler = nameof(Menu.aVorlagMode), Label = "VORLAG", EnglishLabel = "首领 BOSS",
             Prefab = VorlagEnemy.Build, Looks = new PrefabBuilder[] { VorlagEnemy.Build },
         },
     };
+
+    /// <summary>The record of <paramref name="kind"/>.</summary>
+    public static EnemyRecord Of(EnemyKind kind)
+    {
+        foreach (var record in All)
+        {
+            if (record.Kind == kind)
+            {
+                return record;
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "No enemy record of this kind.");
+    }
 
     /// <summary>
     /// A builder that takes the looks in turn: the look after those its parent already holds, so the templates a

@@ -3,8 +3,8 @@ using Shatterhouse.Content.Prefabs;
 namespace Shatterhouse.Content.Enemies;
 
 /// <summary>
-/// Everything that makes an enemy kind one of the game's enemies: its survival kill reward, the map
-/// screen's switch for it and the builder of its prefab.
+/// Everything that makes an enemy kind one of the game's enemies: its survival kill reward, what the pop-ups
+/// over its kills pay, the map screen's switch for it and the builder of its prefab.
 /// </summary>
 public sealed class EnemyRecord
 {
@@ -12,6 +12,15 @@ public sealed class EnemyRecord
 
     /// <summary>What a kill pays into the score in the survival mode (the Vorlag pays nothing).</summary>
     public required int SurvivalReward { get; init; }
+
+    /// <summary>
+    /// What the pop-up over an enemy the player kills pays as score, as target and as rounds for the chosen
+    /// weapon; kept small, since every kill pays it.
+    /// </summary>
+    public required int KillScore { get; init; }
+
+    /// <summary>The same for a kill by a head shot.</summary>
+    public required int HeadshotScore { get; init; }
 
     /// <summary>The menu switch that lets the kind take part in normal levels.</summary>
     public required string SwitchKey { get; init; }

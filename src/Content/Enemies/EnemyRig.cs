@@ -20,10 +20,18 @@ namespace Shatterhouse.Content.Enemies;
 /// </summary>
 internal sealed class EnemyRig
 {
-    private EnemyRig(SceneObject root, EnemyBody body)
+    /// <summary>The kill pop-ups show this far above the top of the head.</summary>
+    private const float PopupClearance = 0.3f;
+
+    private readonly EnemyRecord _record;
+    private readonly float _headHeight;
+
+    private EnemyRig(SceneObject root, EnemyBody body, EnemyRecord record, float headHeight)
     {
         Root = root;
         Body = body;
+        _record = record;
+        _headHeight = headHeight;
         Ai = root.GetComponent<AI>()!;
         Damage = root.GetComponent<CharacterDamage>()!;
         Agent = root.GetComponent<NavMeshAgent>()!;
@@ -46,10 +54,11 @@ internal sealed class EnemyRig
     public Animation Clips { get; }
 
     /// <summary>
-    /// The root named <paramref name="name"/>, switched off until <see cref="Finish"/>, under <paramref name="parent"/>; its model from
-    /// <paramref name="plan"/> and <paramref name="dress"/>, a rag doll of <paramref name="ragdollMass"/> kg unless 0.
+    /// The root of a <paramref name="kind"/> named <paramref name="name"/>, switched off until <see cref="Finish"/>, under
+    /// <paramref name="parent"/>; its model from <paramref name="plan"/> and <paramref name="dress"/>, a rag doll of
+    /// <paramref name="ragdollMass"/> kg unless 0.
     /// </summary>
-    public static EnemyRig Build(World world, Transform? parent, string name, BodyPlan plan, Func<Bone, FurnitureParts> dress, float ragdollMass)
+    public static EnemyRig Build(World world, Transform? parent, EnemyKind kind, string name, BodyPlan plan, Func<Bone, FurnitureParts> dress, float ragdollMass)
     {
         var root = world.CreateObject(name, parent);
         root.SetActive(false);
@@ -75,12 +84,20 @@ internal sealed class EnemyRig
         cues.source.MaxDistance = 40f;
         ai.objectWithAnims = body.Model;
         ai.eyeHeight = plan.Height - (plan.HeadHeight * 0.45f);
-        return new EnemyRig(root, body);
+        return new EnemyRig(root, body, EnemyCatalog.Of(kind), plan.HeadHeight);
     }
 
-    /// <summary>Switches the finished root on: an enemy at once under an active parent, a template under a switched-off one.</summary>
+    /// <summary>
+    /// Adds the kill pop-ups after the kind's own children (the Vorlag's life bar must stay child 1) and switches
+    /// the finished root on: an enemy at once under an active parent, a template under a switched-off one.
+    /// </summary>
     public SceneObject Finish()
     {
+        var popups = Root.AddComponent<KillPopup>();
+        popups.head = Body[Bone.Head].Transform;
+        popups.aboveHead = _headHeight + PopupClearance;
+        popups.score = KillPopupTemplate(_record.KillScore, headshot: false);
+        popups.headshot = KillPopupTemplate(_record.HeadshotScore, headshot: true);
         Root.SetActive(true);
         return Root;
     }
@@ -120,6 +137,14 @@ internal sealed class EnemyRig
         renderer.Mesh = parts.ToMesh(name);
         renderer.Material = material;
         return renderer;
+    }
+
+    /// <summary>A hidden pop-up under the root that a kill copies out into the room, removed once it has faded.</summary>
+    private SceneObject KillPopupTemplate(int score, bool headshot)
+    {
+        var popup = ScorePopup.Build(Root.World, Root.Transform, score, headshot);
+        popup.GetComponent<PopupRise>()!.RemoveWhenDone = true;
+        return popup;
     }
 
     /// <summary>A material that glows in its own colour whatever the light.</summary>

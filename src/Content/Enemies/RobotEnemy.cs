@@ -45,7 +45,7 @@ public static class RobotEnemy
 
     private static SceneObject Build(World world, Transform? parent, string name, Color plating, Color accent, Color eye, bool powerCell)
     {
-        var rig = EnemyRig.Build(world, parent, name, Plan, bone => Dress(bone, plating, accent), ragdollMass: 0f);
+        var rig = EnemyRig.Build(world, parent, EnemyKind.Robot, name, Plan, bone => Dress(bone, plating, accent), ragdollMass: 0f);
         var visor = new FurnitureParts();
         visor.Box(new Vector3(0, 0.15f, 0.112f), new Vector3(0.2f, 0.045f, 0.01f), Color.White);
         visor.Box(new Vector3(0.08f, 0.38f, -0.04f), new Vector3(0.03f, 0.03f, 0.03f), Color.White);

@@ -45,7 +45,7 @@ public static class VorlagEnemy
 
     public static SceneObject Build(World world, Transform? parent)
     {
-        var rig = EnemyRig.Build(world, parent, Name, Plan, Dress, ragdollMass: 260f);
+        var rig = EnemyRig.Build(world, parent, EnemyKind.Vorlag, Name, Plan, Dress, ragdollMass: 260f);
         var eyes = new FurnitureParts();
         eyes.Box(new Vector3(-0.09f, 0.24f, 0.3f), new Vector3(0.07f, 0.035f, 0.01f), Color.White);
         eyes.Box(new Vector3(0.09f, 0.24f, 0.3f), new Vector3(0.07f, 0.035f, 0.01f), Color.White);

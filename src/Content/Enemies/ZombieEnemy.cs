@@ -66,7 +66,7 @@ public static class ZombieEnemy
     internal static SceneObject Build(World world, Transform? parent, ZombieLook look)
     {
         var plan = look.Plan;
-        var rig = EnemyRig.Build(world, parent, look.Name, plan, bone => Dress(look, bone), ragdollMass: 70f);
+        var rig = EnemyRig.Build(world, parent, EnemyKind.Zombie, look.Name, plan, bone => Dress(look, bone), ragdollMass: 70f);
         var eyes = new FurnitureParts();
         eyes.Box(new Vector3(-0.045f, 0.15f, 0.116f), new Vector3(0.035f, 0.02f, 0.01f), Color.White);
         eyes.Box(new Vector3(0.045f, 0.15f, 0.116f), new Vector3(0.035f, 0.02f, 0.01f), Color.White);

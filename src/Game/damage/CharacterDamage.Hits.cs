@@ -26,7 +26,14 @@ public sealed partial class CharacterDamage
     private const string ZombieRewardText = "+25";
     private const string RobotRewardText = "+75";
 
-    public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion, Rigidbody? hitBody, float bodyForce)
+    /// <summary>Raised once at the kill, after the death's steps, with the hit that killed.</summary>
+    public event Action<CharacterDamage, KillingHit>? Died;
+
+    public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion, Rigidbody? hitBody, float bodyForce) =>
+        ApplyDamage(damage, attackDir, attackerPos, attacker, isPlayer, isExplosion, hitBody, bodyForce, null);
+
+    /// <summary>A hit forwarded by <paramref name="part"/>, which a kill names as the struck part.</summary>
+    internal void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion, Rigidbody? hitBody, float bodyForce, LocationDamage? part)
     {
         var ai = AIComponent;
         bool vorlag = ai is { vorlag: true };
@@ -64,6 +71,7 @@ public sealed partial class CharacterDamage
         }
 
         Killed(ai, vorlag, isPlayer, isExplosion, hitBody, bodyForce);
+        Died?.Invoke(this, new KillingHit(isPlayer, isExplosion, attacker, part));
     }
 
     /// <summary>The first hit below the threshold turns the NPC on the player, or on an NPC of another faction.</summary>

@@ -28,6 +28,9 @@ public sealed partial class CharacterDamage
         SceneObject.GetComponentsInChildren(bodies);
     }
 
+    /// <summary>A copy hears of its own death only: whoever listened to the original listens to the original still.</summary>
+    protected override void OnCloned(Component original) => Died = null;
+
     /// <summary>A body with bones is held by its animation while alive and given to physics once the rag doll is released.</summary>
     protected override void Update()
     {

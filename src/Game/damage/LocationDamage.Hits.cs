@@ -32,7 +32,7 @@ public sealed partial class LocationDamage
 
         // Only the player's weapons aim for the head; blasts and other NPCs' blows land the same anywhere.
         float dealt = isPlayer ? damageMultiplier * damage : damage;
-        character.ApplyDamage(dealt, attackDir, attackerPos, attacker, isPlayer, isExplosion, thisRigidBody, damageForce);
+        character.ApplyDamage(dealt, attackDir, attackerPos, attacker, isPlayer, isExplosion, thisRigidBody, damageForce, this);
     }
 
     /// <summary>Brian being shot: a chance of bullet time, the struck part out of reach for a moment, a flinch, and a scream once.</summary>
