@@ -58,7 +58,7 @@ public sealed class KillPopup : Component
     /// The player's kills: his weapons and arrows, and the blasts of his grenades and rockets. A prop's blast
     /// counts for no one: nothing tells who set it off.
     /// </summary>
-    public static bool ByPlayer(KillingHit hit) =>
+    private static bool ByPlayer(KillingHit hit) =>
         hit.IsPlayer || (hit.IsExplosion && hit.Attacker is { } blast
             && (blast.SceneObject.GetComponent<ThrownGrenade>() != null || blast.SceneObject.GetComponent<RocketProjectile>() != null));
 
@@ -76,6 +76,7 @@ public sealed class KillPopup : Component
         {
             var towards = camera.Transform.Position - at;
             towards.Y = 0f;
+            // A player standing right by the body would have it in his face.
             if (towards.LengthSquared() > towardsViewer * towardsViewer * 4f)
             {
                 at += Vector3.Normalize(towards) * towardsViewer;
