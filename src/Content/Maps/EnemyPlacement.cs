@@ -84,7 +84,7 @@ public static class EnemyPlacement
     public static List<SceneObject> Templates(World world, SceneObject parent, EnemyKind kind, bool wanted)
     {
         var made = new List<SceneObject>();
-        var record = EnemyCatalog.All.First(r => r.Kind == kind);
+        var record = EnemyCatalog.Of(kind);
         if (!wanted || record.Prefab == null)
         {
             return made;

@@ -156,7 +156,7 @@ public static class PrizeCrateBuilder
     /// <summary>The enemy the crate may let go, in front of it; an empty stand-in while its kind has no prefab yet.</summary>
     private static SceneObject Enemy(World world, SceneObject crate, string name, EnemyKind kind)
     {
-        var prefab = EnemyCatalog.All.First(r => r.Kind == kind).Prefab;
+        var prefab = EnemyCatalog.Of(kind).Prefab;
         var enemy = prefab != null ? prefab(world, crate.Transform) : world.CreateObject(name, crate.Transform);
         enemy.Name = name;
         enemy.Transform.LocalPosition = new Vector3(0, 0, Side + 0.6f);

@@ -211,7 +211,7 @@ public static class PlayerRigBuilder
             points.AddRange(group.Points);
         }
 
-        var build = EnemyCatalog.All.First(r => r.Kind == EnemyKind.Vorlag).Prefab
+        var build = EnemyCatalog.Of(EnemyKind.Vorlag).Prefab
             ?? throw new InvalidOperationException("The Vorlag has no prefab in the enemy catalog.");
         var placed = new SceneObject[VorlagCount];
         for (int i = 0; i < VorlagCount; i++)
