@@ -14,6 +14,10 @@ public sealed partial class AI
     /// <summary>No movement orders for this long after a strike.</summary>
     private const float StrikeRecovery = 2f;
 
+    /// <summary>The piece of furniture the Vorlag struck last, and its hit points as the strike began.</summary>
+    private BreakableObject? _struckPiece;
+    private float _struckPieceHitPoints;
+
     /// <summary>
     /// Fights the current target: taunts, chases or searches it, turns to face it and strikes when it is close and
     /// straight ahead. Ends when the target is gone, out of reach, or unseen for a while; a hunter keeps going.
@@ -267,12 +271,15 @@ public sealed partial class AI
     }
 
     /// <summary>The Vorlag smashes the breakable furniture it walks into: it faces the piece and strikes it.</summary>
-    protected override void OnTriggerEnter(Collider other) => SmashFurniture(other);
+    protected override void OnTriggerEnter(Collider other) => SmashFurniture(other, again: false);
 
-    /// <summary>A piece still standing in reach is struck again once the last strike is over, until it breaks.</summary>
-    protected override void OnTriggerStay(Collider other) => SmashFurniture(other);
+    /// <summary>
+    /// The piece struck last, still standing in reach, is struck again once that strike is over, until it breaks; but
+    /// not when the strike left it whole (behind a wall, say), or the Vorlag would stand striking it for ever.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other) => SmashFurniture(other, again: true);
 
-    private void SmashFurniture(Collider other)
+    private void SmashFurniture(Collider other, bool again)
     {
         // A dead Vorlag (its logic switched off, or out of hit points) smashes nothing, nor one already striking.
         if (!vorlag || !Enabled || CharacterDamageComponent is { hitPoints: <= 0f } || !attackFinished)
@@ -280,10 +287,18 @@ public sealed partial class AI
             return;
         }
 
-        if (!other.CompareTag(SceneObject.UntaggedTag) || other.SceneObject.GetComponent<BreakableObject>() is not { broken: false })
+        if (!other.CompareTag(SceneObject.UntaggedTag) || other.SceneObject.GetComponent<BreakableObject>() is not { broken: false } piece)
         {
             return;
         }
+
+        if (again && (piece != _struckPiece || piece.hitPoints >= _struckPieceHitPoints))
+        {
+            return;
+        }
+
+        _struckPiece = piece;
+        _struckPieceHitPoints = piece.hitPoints;
 
         target = other.SceneObject;
         lastVisibleTargetPosition = target.Transform.Position + (target.Transform.Up * targetEyeHeight);

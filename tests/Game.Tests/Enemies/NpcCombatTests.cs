@@ -4,6 +4,7 @@ using Shatterhouse.Engine.Navigation;
 using Shatterhouse.Engine.Physics;
 using Shatterhouse.Game.Damage;
 using Shatterhouse.Game.Flow;
+using Shatterhouse.Game.Kit;
 using Shatterhouse.Game.Npc;
 using Shatterhouse.Game.Tests.Support;
 
@@ -172,6 +173,48 @@ public sealed class NpcCombatTests : IDisposable
         // The grid is baked again without the smashed piece: the floor it stood on is a way through.
         mesh.FinishRebake();
         Assert.Equal(vorlag, mesh.IsOnMesh(underChest));
+    }
+
+    [Fact]
+    public void TheVorlagStrikesAPieceItCannotHurtOnceAndThenLeavesIt()
+    {
+        BreakableObject? chest = null;
+        var scene = NpcScene.PlayIn(
+            _game,
+            new Vector3(-15, 0, -15),
+            w =>
+            {
+                var box = PlayerScene.Box(w, "Chest", new Vector3(1.1f, 0.4f, 0.9f), new Vector3(0.6f, 0.8f, 0.6f));
+                chest = box.AddComponent<BreakableObject>();
+            },
+            ai =>
+            {
+                ai.vorlag = true;
+                var body = ai.SceneObject.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                body.UseGravity = false;
+                var reach = ai.SceneObject.AddComponent<SphereCollider>();
+                reach.IsTrigger = true;
+                reach.Radius = 1.2f;
+                reach.Center = new Vector3(0, 0.9f, 0);
+                // As a blow stopped by a wall between them: the strike never reaches the piece.
+                ai.GetComponent<NpcRangedAttack>()!.damage = 0f;
+            });
+
+        scene.Run(0.3f);
+        Assert.False(scene.Npc.attackFinished);
+        float whole = chest!.hitPoints;
+
+        // Struck again and again, it would stand there for ever; after the one strike it is free to go on.
+        scene.Run(6f);
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Run(0.1f);
+            Assert.True(scene.Npc.attackFinished, $"striking again {i * 0.1f:F1} s into the check");
+        }
+
+        Assert.False(chest.broken);
+        Assert.Equal(whole, chest.hitPoints);
     }
 
     [Theory]
