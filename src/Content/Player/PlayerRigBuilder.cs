@@ -221,8 +221,6 @@ public static class PlayerRigBuilder
             var vorlag = build(world, root.Transform);
             vorlag.Name = "Vorlag" + i;
             vorlag.Transform.Position = at;
-            // A spawn point has no watch post worth guarding: the boss comes for the player through the rooms.
-            vorlag.GetComponent<Game.Npc.AI>()!.huntPlayer = true;
             vorlag.SetActive(false);
             placed[i] = vorlag;
         }

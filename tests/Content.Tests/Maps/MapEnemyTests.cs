@@ -210,31 +210,6 @@ public sealed class MapEnemyTests
         Assert.DoesNotContain(Game.Npc.AI.NavMeshMissingLine, game.LogLines.Lines);
     }
 
-    [Fact]
-    public void The_survival_Vorlag_come_for_the_player_from_their_spawn_points_smashing_furniture_on_the_way()
-    {
-        using var game = new GameWorld();
-        game.Launch();
-        foreach (var (key, value) in new[] { ("SurvivalMode", 1), ("Vorlag1", 1), ("Level", 1) })
-        {
-            game.Settings.SetInt(key, value);
-        }
-
-        game.Load("House");
-        game.World.FindComponent<PlayerAvatar>()!.invulnerable = true;
-        var player = game.Object(PlayerRigBuilder.PlayerName).Transform;
-        var vorlags = game.World.FindComponents<Game.Npc.AI>().Where(a => a.vorlag && a.SceneObject.ActiveInHierarchy).ToList();
-        int standing = game.World.FindComponents<Game.Damage.BreakableObject>().Count(b => !b.broken);
-        Assert.All(vorlags, v => Assert.True(v.huntPlayer, $"{v.SceneObject.Name} waits at its spawn point."));
-        float nearest = vorlags.Min(v => System.Numerics.Vector3.Distance(v.Transform.Position, player.Position));
-
-        game.RunFor(30);
-
-        Assert.True(nearest > 4f, $"a Vorlag started {nearest} m from the player");
-        Assert.Contains(vorlags, v => System.Numerics.Vector3.Distance(v.Transform.Position, player.Position) < 3f);
-        Assert.True(game.World.FindComponents<Game.Damage.BreakableObject>().Count(b => !b.broken) < standing, "nothing was smashed");
-    }
-
     private static int Slot(string weapon) => Content.Weapons.WeaponCatalog.All.First(r => r.ObjectName == weapon).Slot;
 
     private static GameWorld Play(string map)
