@@ -18,6 +18,7 @@ public sealed class NavMesh
     private int _bakedLoadCount;
     private bool _rebakeAsked;
     private Task<(NavGrid Grid, NavPathfinder Pathfinder)>? _rebake;
+    private int _rebakeSteps;
 
     private NavMesh(World world)
     {
@@ -61,6 +62,9 @@ public sealed class NavMesh
         }
     }
 
+    /// <summary>Navigation steps a rebake has to be made on its thread before it is put in place: the biggest map's takes about 0.1 s.</summary>
+    private const int RebakeSteps = 10;
+
     /// <summary>How far a partial path looks around an unreachable target for the nearest reachable place.</summary>
     private float PartialSearchDistance => 25f;
 
@@ -84,8 +88,7 @@ public sealed class NavMesh
     /// <summary>
     /// Bakes the mesh again with the last settings, from the scenery as it stands at the next navigation step (so
     /// colliders destroyed this frame are gone): the scenery is read then, the grid is made on another thread and
-    /// replaces the old one at the first navigation step after it is done; agents find their place on it and plan
-    /// again. Asked again while one is being made, one more follows it. Nothing happens before a first bake.
+    /// replaces the old one ten navigation steps later; agents find their place on it and plan again. Asked again while one is being made, one more follows it. Nothing happens before a first bake.
     /// </summary>
     public void Rebake()
     {
@@ -112,11 +115,15 @@ public sealed class NavMesh
         }
     }
 
-    /// <summary>Once a navigation step: puts a finished rebake in place, then starts one that was asked for.</summary>
+    /// <summary>
+    /// Once a navigation step: puts a rebake in place a fixed number of steps after it started (waiting for it if
+    /// it is not done by then, so that a run plays the same every time), then starts one that was asked for.
+    /// </summary>
     internal void StepRebake()
     {
-        if (_rebake is { IsCompleted: true })
+        if (_rebake != null && ++_rebakeSteps >= RebakeSteps)
         {
+            _rebake.Wait();
             TakeRebake();
         }
 
@@ -131,6 +138,7 @@ public sealed class NavMesh
         }
 
         _rebakeAsked = false;
+        _rebakeSteps = 0;
         _rebake = Run(NavMeshBaker.Prepare(_world, _settings));
     }
 
