@@ -19,6 +19,7 @@ public sealed class NavMesh
     private bool _rebakeAsked;
     private Task<(NavGrid Grid, NavPathfinder Pathfinder)>? _rebake;
     private int _rebakeSteps;
+    private int _stepsSinceRebake = RebakeGapSteps;
 
     private NavMesh(World world)
     {
@@ -65,6 +66,9 @@ public sealed class NavMesh
     /// <summary>Navigation steps a rebake has to be made on its thread before it is put in place: the biggest map's takes about 0.1 s.</summary>
     private const int RebakeSteps = 10;
 
+    /// <summary>Navigation steps between the starts of two rebakes: a smashing spree asks for one at every piece.</summary>
+    private const int RebakeGapSteps = 60;
+
     /// <summary>How far a partial path looks around an unreachable target for the nearest reachable place.</summary>
     private float PartialSearchDistance => 25f;
 
@@ -88,7 +92,7 @@ public sealed class NavMesh
     /// <summary>
     /// Bakes the mesh again with the last settings, from the scenery as it stands at the next navigation step (so
     /// colliders destroyed this frame are gone): the scenery is read then, the grid is made on another thread and
-    /// replaces the old one ten navigation steps later; agents find their place on it and plan again. Asked again while one is being made, one more follows it. Nothing happens before a first bake.
+    /// replaces the old one ten navigation steps later; agents find their place on it and plan again. Asked again while one is being made, one more follows it, a second after the last began; while no agent is on the mesh the asked-for rebake waits. Nothing happens before a first bake.
     /// </summary>
     public void Rebake()
     {
@@ -119,15 +123,24 @@ public sealed class NavMesh
     /// Once a navigation step: puts a rebake in place a fixed number of steps after it started (waiting for it if
     /// it is not done by then, so that a run plays the same every time), then starts one that was asked for.
     /// </summary>
-    internal void StepRebake()
+    /// <param name="agentCount">Agents on the mesh now: with nobody walking it, an asked-for rebake waits.</param>
+    internal void StepRebake(int agentCount)
     {
+        if (_stepsSinceRebake < RebakeGapSteps)
+        {
+            _stepsSinceRebake++;
+        }
+
         if (_rebake != null && ++_rebakeSteps >= RebakeSteps)
         {
             _rebake.Wait();
             TakeRebake();
         }
 
-        StartRebake();
+        if (agentCount > 0 && _stepsSinceRebake >= RebakeGapSteps)
+        {
+            StartRebake();
+        }
     }
 
     private void StartRebake()
@@ -139,6 +152,7 @@ public sealed class NavMesh
 
         _rebakeAsked = false;
         _rebakeSteps = 0;
+        _stepsSinceRebake = 0;
         _rebake = Run(NavMeshBaker.Prepare(_world, _settings));
     }
 

@@ -53,7 +53,7 @@ public sealed class NavMeshSystem
 
     private void Step()
     {
-        NavMesh.For(_world).StepRebake();
+        NavMesh.For(_world).StepRebake(_agents.Count);
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f || _agents.Count == 0)
         {

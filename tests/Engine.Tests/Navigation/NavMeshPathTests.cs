@@ -159,6 +159,29 @@ public sealed class NavMeshPathTests
         Assert.Equal(to.X, agent.Transform.Position.X, 0.3f);
     }
 
+    [Theory]
+    [InlineData(false, 0)]  // nobody walks the grid: the rebake waits
+    [InlineData(true, 2)]   // a spree of breaks: one rebake, then one more a second after it began
+    public void RebakesWaitForAnAgentAndFollowEachOtherNoFasterThanOnceASecond(bool withAgent, int rebakes)
+    {
+        using var scene = new NavScene();
+        scene.Floor();
+        scene.Bake();
+        if (withAgent)
+        {
+            scene.Agent("Walker", new Vector3(-5, 0, -2));
+        }
+
+        int version = scene.Mesh.Version;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            scene.Mesh.Rebake();
+            scene.Test.Step();
+        }
+
+        Assert.Equal(rebakes, scene.Mesh.Version - version);
+    }
+
     [Fact]
     public void LoadingAnotherSceneDropsTheMeshAndASceneCanBakeItsOwn()
     {
