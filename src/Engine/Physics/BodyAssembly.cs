@@ -12,7 +12,9 @@ namespace Shatterhouse.Engine.Physics;
 /// Puts the components on the library's bodies: a body for each enabled rigid body component, and each collider
 /// on the nearest rigid body above it or, with none, on a static body of its own. Moves a collider when its owner
 /// changes, and rebuilds a rigid body's shapes around its centre of mass, with its mass and inertia, when its
-/// colliders come, go or change. Requests are queued and built together at the next flush.
+/// colliders come, go or change. Requests are queued and built together at the next flush. A rigid body switched
+/// off keeps its library body, and its colliders their shapes, for when it comes back (a pooled shell or projectile
+/// is switched off and on all the time), so coming back builds nothing that is still the same.
 /// </summary>
 internal sealed class BodyAssembly
 {
@@ -127,8 +129,11 @@ internal sealed class BodyAssembly
 
     public Collider? ColliderOfShape(ulong shapeId) => _colliderOfShape.GetValueOrDefault(shapeId);
 
-    /// <summary>Takes a collider off its body (a static collider's body goes with it).</summary>
-    public void Detach(Collider collider)
+    /// <summary>
+    /// Takes a collider off its body (a static collider's body goes with it). With <paramref name="keepShapes"/> the
+    /// shapes of a collider on a rigid body are kept for its next placing.
+    /// </summary>
+    public void Detach(Collider collider, bool keepShapes)
     {
         var link = collider.Link;
         if (link == null)
@@ -136,7 +141,8 @@ internal sealed class BodyAssembly
             return;
         }
 
-        ForgetShapes(collider);
+        // A static body leaves the library with its shapes.
+        ForgetShapes(collider, keepShapes && !link.IsStatic);
         collider.Link = null;
         if (link.IsStatic)
         {
@@ -156,22 +162,39 @@ internal sealed class BodyAssembly
         }
     }
 
-    /// <summary>Removes a rigid body's body; its colliders stay where they are and become scenery or join a rigid body further up.</summary>
-    public void Disassemble(BodyLink link)
+    /// <summary>
+    /// Takes a rigid body's body out of play until the component comes back: static and without shapes, it touches
+    /// nothing and sleeps. Its colliders stay where they are, keeping their shapes, and become scenery or join a
+    /// rigid body further up.
+    /// </summary>
+    public void Park(BodyLink link)
     {
         for (int i = link.Colliders.Count - 1; i >= 0; i--)
         {
             var collider = link.Colliders[i];
-            ForgetShapes(collider);
+            ForgetShapes(collider, keep: true);
             collider.Link = null;
             _triggers.Remove(collider);
             Queue(collider);
         }
 
         link.Colliders.Clear();
+        link.RefreshRules();
         RigidLinks.Remove(link);
-        _physics.Jitter.Remove(link.Body);
-        link.Rigidbody!.Link = null;
+        link.Body.MotionType = MotionType.Static;
+        var rb = link.Rigidbody!;
+        rb.Link = null;
+        rb.ParkedLink = link;
+    }
+
+    /// <summary>Removes the body a rigid body kept while switched off, once the component is gone for good.</summary>
+    public void Discard(Rigidbody rb)
+    {
+        if (rb.ParkedLink is { } link)
+        {
+            rb.ParkedLink = null;
+            _physics.Jitter.Remove(link.Body);
+        }
     }
 
     private static int DepthOf(Transform transform)
@@ -210,15 +233,15 @@ internal sealed class BodyAssembly
     private void CreateRigidLink(Rigidbody rb)
     {
         var transform = rb.Transform;
-        var body = _physics.Jitter.CreateRigidBody();
+        var link = rb.ParkedLink ?? new BodyLink(_physics, _physics.Jitter.CreateRigidBody(), rb, null);
+        rb.ParkedLink = null;
+        var body = link.Body;
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
-        var link = new BodyLink(_physics, body, rb, null)
-        {
-            Depth = DepthOf(transform),
-            SyncedPosition = transform.Position,
-            SyncedRotation = transform.Rotation,
-        };
+        link.Depth = DepthOf(transform);
+        link.SyncedPosition = transform.Position;
+        link.SyncedRotation = transform.Rotation;
+        link.WrittenBodyPosition = new Vector3(float.NaN);
         rb.Configure(body);
         body.SetMassInertia(rb.Mass);
         rb.Link = link;
@@ -254,7 +277,7 @@ internal sealed class BodyAssembly
             return;
         }
 
-        Detach(collider);
+        Detach(collider, keepShapes: true);
         if (owner == null)
         {
             CreateStaticLink(collider);
@@ -287,7 +310,7 @@ internal sealed class BodyAssembly
             SyncedRotation = rotation,
             Index = StaticLinks.Count,
         };
-        collider.CreateShapes(new ShapePose(transform.LossyScale, Vector3.Zero, Quaternion.Identity), collider.Shapes);
+        MakeShapes(collider, new ShapePose(transform.LossyScale, Vector3.Zero, Quaternion.Identity));
         AddShapes(body, collider);
         body.MotionType = MotionType.Static;
         StaticLinks.Add(link);
@@ -305,20 +328,38 @@ internal sealed class BodyAssembly
         }
     }
 
-    private void ForgetShapes(Collider collider)
+    /// <summary>The collider's shapes for <paramref name="pose"/>: the ones it kept when they were made for the same pose, else new ones.</summary>
+    private static void MakeShapes(Collider collider, in ShapePose pose)
+    {
+        var shapes = collider.Shapes;
+        if (shapes.Count > 0 && collider.ShapesPose.SameAs(pose))
+        {
+            return;
+        }
+
+        shapes.Clear();
+        collider.CreateShapes(pose, shapes);
+        collider.ShapesPose = pose;
+    }
+
+    /// <summary>Takes a collider's shapes off its body; kept, they are put back as they are when nothing about them changed.</summary>
+    private void ForgetShapes(Collider collider, bool keep)
     {
         var shapes = collider.Shapes;
         var link = collider.Link;
         for (int i = 0; i < shapes.Count; i++)
         {
             _colliderOfShape.Remove(shapes[i].ShapeId);
-            if (link is { IsStatic: false })
+            if (link is { IsStatic: false } && shapes[i].RigidBody == link.Body)
             {
                 link.Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             }
         }
 
-        shapes.Clear();
+        if (!keep)
+        {
+            shapes.Clear();
+        }
     }
 
     /// <summary>Rebuilds every shape of a rigid body around its centre of mass, and its mass and inertia.</summary>
@@ -333,7 +374,7 @@ internal sealed class BodyAssembly
         var colliders = link.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
-            ForgetShapes(colliders[i]);
+            ForgetShapes(colliders[i], keep: true);
         }
 
         var weighted = Vector3.Zero;
@@ -358,7 +399,7 @@ internal sealed class BodyAssembly
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            collider.CreateShapes(PoseIn(collider, position, inverse, centre), collider.Shapes);
+            MakeShapes(collider, PoseIn(collider, position, inverse, centre));
             AddShapes(body, collider);
             if (!collider.IsSolid)
             {

@@ -32,6 +32,7 @@ public abstract class Collider : Component
             }
 
             _isTrigger = value;
+            DropKeptShapes();
             Physics?.OnColliderChanged(this, triggerChanged: true);
         }
     }
@@ -68,7 +69,10 @@ public abstract class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>The shapes on the body, or kept off it for the next placing at <see cref="ShapesPose"/>.</summary>
     internal List<RigidBodyShape> Shapes => _shapes;
+
+    internal ShapePose ShapesPose { get; set; }
 
     /// <summary>Queued for the next flush of the physics world.</summary>
     internal bool FlushQueued { get; set; }
@@ -102,7 +106,11 @@ public abstract class Collider : Component
     internal abstract float SolidVolume(Vector3 scale);
 
     /// <summary>Rebuilds the shapes after a size changed.</summary>
-    private protected void ShapeChanged() => Physics?.OnColliderChanged(this, triggerChanged: false);
+    private protected void ShapeChanged()
+    {
+        DropKeptShapes();
+        Physics?.OnColliderChanged(this, triggerChanged: false);
+    }
 
     protected internal sealed override void OnEnabled()
     {
@@ -124,5 +132,14 @@ public abstract class Collider : Component
         FlushQueued = false;
         ListedAsTrigger = false;
         IgnoreRuleCount = 0;
+    }
+
+    /// <summary>Shapes kept while off a body were made for the old settings; on a body they are rebuilt by the change itself.</summary>
+    private void DropKeptShapes()
+    {
+        if (Link == null)
+        {
+            _shapes.Clear();
+        }
     }
 }

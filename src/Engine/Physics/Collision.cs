@@ -3,8 +3,11 @@ using Shatterhouse.Engine.Core;
 
 namespace Shatterhouse.Engine.Physics;
 
-/// <summary>A contact between two colliders, as the collision step reports it.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact between two colliders, as the collision step reports it. A value, so reporting one allocates nothing
+/// and a receiver that keeps it keeps its own copy.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -12,5 +12,5 @@ internal readonly record struct PhysicsEvent(
     Collider B,
     SceneObject? BodyObjectA,
     SceneObject? BodyObjectB,
-    Collision? ForA = null,
-    Collision? ForB = null);
+    Collision ForA = default,
+    Collision ForB = default);

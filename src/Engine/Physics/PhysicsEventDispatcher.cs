@@ -18,7 +18,7 @@ internal sealed class PhysicsEventDispatcher
     private readonly Action<Component> _triggerExit;
     private readonly Action<Component> _collisionEnter;
     private Collider? _other;
-    private Collision? _collision;
+    private Collision _collision;
     private bool _delivering;
 
     public PhysicsEventDispatcher(World world)
@@ -27,7 +27,7 @@ internal sealed class PhysicsEventDispatcher
         _triggerEnter = c => c.OnTriggerEnter(_other!);
         _triggerStay = c => c.OnTriggerStay(_other!);
         _triggerExit = c => c.OnTriggerExit(_other!);
-        _collisionEnter = c => c.OnCollisionEnter(_collision!);
+        _collisionEnter = c => c.OnCollisionEnter(_collision);
     }
 
     public void Queue(in PhysicsEvent e) => _queue.Add(e);
@@ -52,7 +52,7 @@ internal sealed class PhysicsEventDispatcher
         {
             _queue.Clear();
             _other = null;
-            _collision = null;
+            _collision = default;
             _delivering = false;
         }
     }

@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        _bodies.Detach(collider);
+        _bodies.Detach(collider, keepShapes: true);
         _triggers.Remove(collider);
     }
 
@@ -231,7 +231,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         // New shapes carry no contacts made under the old rules.
-        _bodies.Detach(collider);
+        _bodies.Detach(collider, keepShapes: false);
         if (triggerChanged && !collider.IsTrigger)
         {
             _triggers.Remove(collider);
@@ -250,7 +250,15 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _joints.TeardownAt(rb.Link.Body);
-        _bodies.Disassemble(rb.Link);
+        _bodies.Park(rb.Link);
+    }
+
+    internal void OnRigidbodyDestroyed(Rigidbody rb)
+    {
+        if (!_disposed)
+        {
+            _bodies.Discard(rb);
+        }
     }
 
     internal void OnJointEnabled(Joint joint)

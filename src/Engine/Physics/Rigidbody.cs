@@ -229,6 +229,9 @@ public sealed class Rigidbody : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>The body kept while the component is switched off, put back in play when it is switched on again.</summary>
+    internal BodyLink? ParkedLink { get; set; }
+
     internal bool FlushQueued { get; set; }
 
     private JRigidBody? Body => Link?.Body;
@@ -368,6 +371,8 @@ public sealed class Rigidbody : Component
         Physics?.OnRigidbodyDisabled(this);
     }
 
+    protected internal override void OnDestroyed() => Physics?.OnRigidbodyDestroyed(this);
+
     protected internal override void OnCloned(Component original)
     {
         var source = (Rigidbody)original;
@@ -375,6 +380,7 @@ public sealed class Rigidbody : Component
         _angularVelocity = source.AngularVelocity;
         Physics = null;
         Link = null;
+        ParkedLink = null;
         FlushQueued = false;
         _dampingStep = -1f;
         ClearForces();

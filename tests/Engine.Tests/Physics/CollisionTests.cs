@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Physics;
 
 namespace Shatterhouse.Engine.Tests.Physics;
@@ -26,6 +27,30 @@ public sealed class CollisionTests
         Assert.Equal("Ball", floorHit.Collider.Name);
         Assert.Equal(ball, floorHit.Rigidbody);
         Assert.True(Vector3.Dot(floorHit.Normal, -Vector3.UnitY) > 0.99f, $"normal {floorHit.Normal}");
+    }
+
+    [Fact]
+    public void AWarmLandingReportedToAListenerAllocatesNothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = scene.Ball("Ball", new Vector3(0, 1.5f, 0));
+        var knocks = ball.SceneObject.AddComponent<KnockCounter>();
+        Drop();
+        Drop();
+        int before = knocks.Count;
+
+        Assert.Equal(0L, Allocations.Fewest(Drop, 5));
+        Assert.True(knocks.Count >= before + 5, $"{knocks.Count - before} landings heard");
+        Assert.True(knocks.Last.Normal.Y > 0.99f, $"normal {knocks.Last.Normal}");
+        Assert.Equal("Floor", knocks.Last.Collider.Name);
+
+        void Drop()
+        {
+            ball.Transform.Position = new Vector3(0, 1.5f, 0);
+            ball.Velocity = Vector3.Zero;
+            scene.RunSeconds(1);
+        }
     }
 
     public enum Listener
@@ -126,5 +151,19 @@ public sealed class CollisionTests
         scene.RunSeconds(1);
 
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+}
+
+/// <summary>Counts the collisions it hears and keeps the last, without allocating.</summary>
+public sealed class KnockCounter : Component
+{
+    public int Count { get; private set; }
+
+    public Collision Last { get; private set; }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        Count++;
+        Last = collision;
     }
 }
