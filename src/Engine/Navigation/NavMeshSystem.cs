@@ -133,7 +133,13 @@ public sealed class NavMeshSystem
             float gap = offset.Length();
             if (gap < room && gap > 1e-4f)
             {
-                // Already touching: do not press on into the other, only along or away.
+                if (HasRightOfWay(agent, index, other, j))
+                {
+                    // The other gives way: pressing on shoulders it aside rather than both standing.
+                    continue;
+                }
+
+                // Already touching and giving way: do not press on into the other, only along or away.
                 var towards = offset / gap;
                 float pressing = Vector2.Dot(wanted + steer, towards);
                 if (pressing > 0f)
@@ -231,6 +237,22 @@ public sealed class NavMeshSystem
         }
 
         return max;
+    }
+
+    /// <summary>
+    /// Of two touching agents, the one nearer its goal goes on and the other gives way (the lower index between
+    /// equals), so two agents pressing into each other never both stop. One standing or stopped is an obstacle.
+    /// </summary>
+    private static bool HasRightOfWay(NavMeshAgent agent, int index, NavMeshAgent other, int otherIndex)
+    {
+        if (other.PreferredVelocity.LengthSquared() < 1e-8f)
+        {
+            return false;
+        }
+
+        float mine = agent.RemainingDistance;
+        float theirs = other.RemainingDistance;
+        return mine < theirs || (mine == theirs && index < otherIndex);
     }
 
     private static bool SameFloor(NavMeshAgent a, NavMeshAgent b) =>
