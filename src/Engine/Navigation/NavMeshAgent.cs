@@ -124,6 +124,9 @@ public sealed class NavMeshAgent : Component
 
     internal bool Placed => _placed;
 
+    /// <summary>Whether the agent has gone a while without getting nearer its goal.</summary>
+    internal bool IsHeldUp => _heldUp > SlipAfter;
+
     private NavMesh Mesh => _mesh ??= NavMesh.For(World);
 
     private float Stopping => MathF.Max(0f, StoppingDistance);
@@ -262,7 +265,7 @@ public sealed class NavMeshAgent : Component
         }
 
         _preferred = toTarget / distance * speed;
-        if (_heldUp > SlipAfter)
+        if (IsHeldUp)
         {
             // Held up (a crowd in a door mouth): edge sideways, so a jam of agents pressing the same way breaks up.
             var way = toTarget / distance;

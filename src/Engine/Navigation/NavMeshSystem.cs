@@ -241,13 +241,14 @@ public sealed class NavMeshSystem
 
     /// <summary>
     /// Of two touching agents, the one nearer its goal goes on and the other gives way (the lower index between
-    /// equals), so two agents pressing into each other never both stop. One standing or stopped is an obstacle.
+    /// equals), so two agents pressing into each other never both stop. One standing or stopped is walked round,
+    /// until an agent held up behind it shoulders it aside (a crowd arrived in a narrow aisle blocks the rest).
     /// </summary>
     private static bool HasRightOfWay(NavMeshAgent agent, int index, NavMeshAgent other, int otherIndex)
     {
         if (other.PreferredVelocity.LengthSquared() < 1e-8f)
         {
-            return false;
+            return agent.IsHeldUp;
         }
 
         float mine = agent.RemainingDistance;
