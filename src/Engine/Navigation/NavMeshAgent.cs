@@ -446,8 +446,13 @@ public sealed class NavMeshAgent : Component
         _heldUp += dt;
         if (_heldUp > ReplanAfter)
         {
-            // A new path from here, and the other way to slip if that does not free it either.
-            Plan();
+            // A new path from here (none better than the straight last leg: a crowd at the goal only slips), and
+            // the other way to slip if that does not free it either.
+            if (_corner < _path.CornerCount - 1)
+            {
+                Plan();
+            }
+
             _slipSide = -_slipSide;
             _bestRemaining = _remaining;
             _heldUp = 0f;
