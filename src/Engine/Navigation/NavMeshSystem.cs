@@ -7,7 +7,8 @@ namespace Shatterhouse.Engine.Navigation;
 /// Moves every enabled agent of a world once a frame, right before the frame steps (so the components see where
 /// the agents have got to, and what they ask of them is carried out from the next frame on). Each frame agents pick
 /// the velocity their path wants, turn aside from agents they are about to meet (each passing on its own right),
-/// move over the mesh, and then agents that still overlap are pushed apart.
+/// give way to a touching agent with the right of way, move over the mesh, and then agents that still overlap are
+/// pushed apart.
 /// </summary>
 public sealed class NavMeshSystem
 {
