@@ -21,7 +21,11 @@ public static class MapNavigation
     /// </summary>
     public const uint SceneryLayers = ~((1u << PlayerWalker.PlayerLayer) | (1u << SurfaceHitEffects.NpcBodyLayer) | (1u << DebrisPool.DebrisLayer) | (1u << Camera.ViewModelLayer));
 
-    /// <summary>A man-sized enemy; doors are a metre wide, so a narrower body and fine cells keep them open.</summary>
+    /// <summary>
+    /// A man-sized enemy; doors are a metre wide, so a narrower body and fine cells keep them open. The bake keeps
+    /// only cells wholly clear of the radius, in whole cells: 0.2 m on 0.1 m cells leaves 0.4 m to walk through a
+    /// 1 m door, where 0.25 m took three cells a side and left 0.2 m, a funnel a crowd jammed in.
+    /// </summary>
     public static NavMeshBakeSettings SettingsFor(MapLayout layout)
     {
         var min = new Vector2(float.MaxValue);
@@ -58,7 +62,7 @@ public static class MapNavigation
 
         return new NavMeshBakeSettings
         {
-            AgentRadius = 0.25f,
+            AgentRadius = 0.2f,
             AgentHeight = 1.8f,
             MaxClimb = 0.3f,
             CellSize = 0.1f,

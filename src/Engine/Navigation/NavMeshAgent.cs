@@ -18,6 +18,17 @@ public sealed class NavMeshAgent : Component
     /// <summary>Closer than this to a corner of its path an agent heads for the next one.</summary>
     private const float CornerReach = 0.05f;
 
+    /// <summary>An agent that has not got this much nearer its goal for a while is held up.</summary>
+    private const float Progress = 0.1f;
+
+    /// <summary>Held up this long, an agent slips sideways as it goes; held up <see cref="ReplanAfter"/>, it plans again from where it stands.</summary>
+    private const float SlipAfter = 0.5f;
+
+    private const float ReplanAfter = 1.5f;
+
+    /// <summary>How much of its speed a held-up agent puts into slipping sideways.</summary>
+    private const float SlipShare = 0.5f;
+
     private NavPath _path = new();
     private NavMesh? _mesh;
     private bool _placed;
@@ -33,6 +44,9 @@ public sealed class NavMeshAgent : Component
     private Vector2 _velocity;
     private Vector2 _preferred;
     private float _remaining;
+    private float _bestRemaining;
+    private float _heldUp;
+    private float _slipSide = 1f;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -110,6 +124,9 @@ public sealed class NavMeshAgent : Component
 
     internal bool Placed => _placed;
 
+    /// <summary>Whether the agent has gone a while without getting nearer its goal.</summary>
+    internal bool IsHeldUp => _heldUp > SlipAfter;
+
     private NavMesh Mesh => _mesh ??= NavMesh.For(World);
 
     private float Stopping => MathF.Max(0f, StoppingDistance);
@@ -127,13 +144,17 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        return Plan();
+        // A new goal is a new measure of progress; the time held up carries on, so a jammed agent sent on again still slips.
+        bool planned = Plan();
+        _bestRemaining = _remaining;
+        return planned;
     }
 
     /// <summary>Puts the agent at the mesh place nearest to <paramref name="point"/> at once, dropping its path.</summary>
     public bool Warp(Vector3 point)
     {
         _path.Clear();
+        _heldUp = 0f;
         _velocity = Vector2.Zero;
         if (!IsActiveAndEnabled || !PlaceAt(point))
         {
@@ -150,6 +171,7 @@ public sealed class NavMeshAgent : Component
     {
         _path.Clear();
         _remaining = 0f;
+        _heldUp = 0f;
     }
 
     protected internal override void OnEnabled()
@@ -209,7 +231,7 @@ public sealed class NavMeshAgent : Component
         var grid = Mesh.Grid!;
         int last = _path.CornerCount - 1;
         var here = PlanePosition;
-        while (_corner < last && Vector2.Distance(here, Flat(_path[_corner])) <= CornerReach)
+        while (_corner < last && (Vector2.Distance(here, Flat(_path[_corner])) <= CornerReach || Passed(grid, here)))
         {
             _corner++;
         }
@@ -243,6 +265,30 @@ public sealed class NavMeshAgent : Component
         }
 
         _preferred = toTarget / distance * speed;
+        if (IsHeldUp)
+        {
+            // Held up (a crowd in a door mouth): edge sideways, so a jam of agents pressing the same way breaks up.
+            var way = toTarget / distance;
+            _preferred += new Vector2(way.Y, -way.X) * (_slipSide * SlipShare * speed);
+        }
+    }
+
+    /// <summary>
+    /// Whether the agent, pushed about by others, already stands beyond the corner it heads for and can walk
+    /// straight on to the next: heading back for the corner would only send it into the agents behind.
+    /// </summary>
+    private bool Passed(NavGrid grid, Vector2 here)
+    {
+        var corner = Flat(_path[_corner]);
+        var incoming = corner - Flat(_path[Math.Max(0, _corner - 1)]);
+        var outgoing = Flat(_path[_corner + 1]) - corner;
+        var beyond = here - corner;
+        if (Vector2.Dot(beyond, incoming) <= 0f && Vector2.Dot(beyond, outgoing) <= 0f)
+        {
+            return false;
+        }
+
+        return grid.Walk(_node, here, Flat(_path[_corner + 1]), out int reached, out _, out _) && reached == _path.CornerNode(_corner + 1);
     }
 
     /// <summary>Second part: speed up or brake towards the planned velocity and move over the mesh.</summary>
@@ -368,10 +414,12 @@ public sealed class NavMeshAgent : Component
                 _path.Clear();
                 _velocity = Vector2.Zero;
                 _remaining = 0f;
+                _heldUp = 0f;
             }
             else
             {
                 UpdateRemaining();
+                WatchProgress(dt);
             }
         }
 
@@ -384,6 +432,32 @@ public sealed class NavMeshAgent : Component
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Counts the time the agent has gone without getting nearer its goal; held up too long, it plans again from here.</summary>
+    private void WatchProgress(float dt)
+    {
+        if (IsStopped || _remaining < _bestRemaining - Progress)
+        {
+            _bestRemaining = _remaining;
+            _heldUp = 0f;
+            return;
+        }
+
+        _heldUp += dt;
+        if (_heldUp > ReplanAfter)
+        {
+            // A new path from here (none better than the straight last leg: a crowd at the goal only slips), and
+            // the other way to slip if that does not free it either.
+            if (_corner < _path.CornerCount - 1)
+            {
+                Plan();
+            }
+
+            _slipSide = -_slipSide;
+            _bestRemaining = _remaining;
+            _heldUp = 0f;
+        }
+    }
 
     private bool Plan()
     {

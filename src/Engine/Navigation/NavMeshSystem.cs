@@ -7,7 +7,8 @@ namespace Shatterhouse.Engine.Navigation;
 /// Moves every enabled agent of a world once a frame, right before the frame steps (so the components see where
 /// the agents have got to, and what they ask of them is carried out from the next frame on). Each frame agents pick
 /// the velocity their path wants, turn aside from agents they are about to meet (each passing on its own right),
-/// move over the mesh, and then agents that still overlap are pushed apart.
+/// give way to a touching agent with the right of way, move over the mesh, and then agents that still overlap are
+/// pushed apart.
 /// </summary>
 public sealed class NavMeshSystem
 {
@@ -133,7 +134,13 @@ public sealed class NavMeshSystem
             float gap = offset.Length();
             if (gap < room && gap > 1e-4f)
             {
-                // Already touching: do not press on into the other, only along or away.
+                if (HasRightOfWay(agent, index, other, j))
+                {
+                    // The other gives way: pressing on shoulders it aside rather than both standing.
+                    continue;
+                }
+
+                // Already touching and giving way: do not press on into the other, only along or away.
                 var towards = offset / gap;
                 float pressing = Vector2.Dot(wanted + steer, towards);
                 if (pressing > 0f)
@@ -231,6 +238,23 @@ public sealed class NavMeshSystem
         }
 
         return max;
+    }
+
+    /// <summary>
+    /// Of two touching agents, the one nearer its goal goes on and the other gives way (the lower index between
+    /// equals), so two agents pressing into each other never both stop. One standing or stopped is walked round,
+    /// until an agent held up behind it shoulders it aside (a crowd arrived in a narrow aisle blocks the rest).
+    /// </summary>
+    private static bool HasRightOfWay(NavMeshAgent agent, int index, NavMeshAgent other, int otherIndex)
+    {
+        if (other.PreferredVelocity.LengthSquared() < 1e-8f)
+        {
+            return agent.IsHeldUp;
+        }
+
+        float mine = agent.RemainingDistance;
+        float theirs = other.RemainingDistance;
+        return mine < theirs || (mine == theirs && index < otherIndex);
     }
 
     private static bool SameFloor(NavMeshAgent a, NavMeshAgent b) =>
