@@ -11,6 +11,9 @@ namespace Shatterhouse.Game.Kit;
 /// </summary>
 public sealed class AmmoReadout : Component
 {
+    /// <summary>Magazines this full or fuller have their texts made as shown, not kept ready.</summary>
+    private const int MaxTableMagazine = 1000;
+
     /// <summary>Rounds in the magazine; below 0 nothing is shown (empty hands).</summary>
     public int ammoGui = -1;
 
@@ -29,6 +32,12 @@ public sealed class AmmoReadout : Component
     private int _shownMagazine = int.MinValue;
     private int _shownReserve = int.MinValue;
     private bool _shownMags;
+
+    // The texts for every magazine count up to the last full one, made when the reserve changes (a reload or a
+    // pickup) so that firing, which only empties the magazine, picks a ready text instead of making one.
+    private string?[] _texts = [];
+    private int _textsReserve = int.MinValue;
+    private bool _textsMags;
 
     protected override void OnStarted()
     {
@@ -57,10 +66,43 @@ public sealed class AmmoReadout : Component
             _shownMagazine = ammoGui;
             _shownReserve = ammoGui2;
             _shownMags = showMags;
-            var inv = CultureInfo.InvariantCulture;
-            guiTextComponent.Text = showMags ? ammoGui.ToString(inv) + " / " + ammoGui2.ToString(inv) : ammoGui.ToString(inv);
+            guiTextComponent.Text = TextFor(ammoGui, ammoGui2, showMags);
         }
 
         ScreenTextLayout.Apply(guiTextComponent, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
+    }
+
+    private static string Compose(int magazine, int reserve, bool mags)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return mags ? magazine.ToString(inv) + " / " + reserve.ToString(inv) : magazine.ToString(inv);
+    }
+
+    private string TextFor(int magazine, int reserve, bool mags)
+    {
+        if (magazine >= MaxTableMagazine)
+        {
+            return Compose(magazine, reserve, mags);
+        }
+
+        if (reserve != _textsReserve || mags != _textsMags || magazine >= _texts.Length || _texts[magazine] == null)
+        {
+            _textsReserve = reserve;
+            _textsMags = mags;
+            if (magazine >= _texts.Length)
+            {
+                _texts = new string?[magazine + 1];
+            }
+
+            for (int i = 0; i <= magazine; i++)
+            {
+                _texts[i] = Compose(i, reserve, mags);
+            }
+
+            // Counts above the new full magazine are left from an older reserve.
+            Array.Clear(_texts, magazine + 1, _texts.Length - magazine - 1);
+        }
+
+        return _texts[magazine]!;
     }
 }
