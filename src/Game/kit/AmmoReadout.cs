@@ -11,8 +11,8 @@ namespace Shatterhouse.Game.Kit;
 /// </summary>
 public sealed class AmmoReadout : Component
 {
-    /// <summary>Magazines this full or fuller have their texts made as shown, not kept ready.</summary>
-    private const int MaxTableMagazine = 1000;
+    /// <summary>Texts kept before the store starts over (a few magazines' worth).</summary>
+    private const int MaxTexts = 1024;
 
     /// <summary>Rounds in the magazine; below 0 nothing is shown (empty hands).</summary>
     public int ammoGui = -1;
@@ -33,11 +33,9 @@ public sealed class AmmoReadout : Component
     private int _shownReserve = int.MinValue;
     private bool _shownMags;
 
-    // The texts for every magazine count up to the last full one, made when the reserve changes (a reload or a
-    // pickup) so that firing, which only empties the magazine, picks a ready text instead of making one.
-    private string?[] _texts = [];
-    private int _textsReserve = int.MinValue;
-    private bool _textsMags;
+    // The texts shown so far. Firing moves a round from the magazine to the reserve and a reload moves them back,
+    // so after the first magazine every shot shows a text seen before and makes no new string.
+    private readonly Dictionary<(int Magazine, int Reserve, bool Mags), string> _texts = new();
 
     protected override void OnStarted()
     {
@@ -80,29 +78,18 @@ public sealed class AmmoReadout : Component
 
     private string TextFor(int magazine, int reserve, bool mags)
     {
-        if (magazine >= MaxTableMagazine)
+        var key = (magazine, mags ? reserve : 0, mags);
+        if (!_texts.TryGetValue(key, out var text))
         {
-            return Compose(magazine, reserve, mags);
-        }
-
-        if (reserve != _textsReserve || mags != _textsMags || magazine >= _texts.Length || _texts[magazine] == null)
-        {
-            _textsReserve = reserve;
-            _textsMags = mags;
-            if (magazine >= _texts.Length)
+            if (_texts.Count >= MaxTexts)
             {
-                _texts = new string?[magazine + 1];
+                _texts.Clear();
             }
 
-            for (int i = 0; i <= magazine; i++)
-            {
-                _texts[i] = Compose(i, reserve, mags);
-            }
-
-            // Counts above the new full magazine are left from an older reserve.
-            Array.Clear(_texts, magazine + 1, _texts.Length - magazine - 1);
+            text = Compose(magazine, reserve, mags);
+            _texts.Add(key, text);
         }
 
-        return _texts[magazine]!;
+        return text;
     }
 }

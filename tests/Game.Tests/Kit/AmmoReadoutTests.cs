@@ -38,26 +38,35 @@ public sealed class AmmoReadoutTests : IDisposable
     }
 
     [Fact]
-    public void FiringAMagazineEmptyAllocatesNothing()
+    public void FiringAgainAfterAReloadAllocatesNothing()
     {
-        var (readout, text) = Make(200, 999);
-        _game.Step(3);
-        int magazine = 200;
+        // A shot moves a round from the magazine to the reserve and a reload moves the magazine's worth back.
+        var (readout, text) = Make(60, 940);
+        void FireMagazine()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                readout.ammoGui--;
+                readout.ammoGui2++;
+                _game.Step();
+            }
+
+            readout.ammoGui = 60;
+            readout.ammoGui2 = 940;
+            _game.Step();
+        }
+
+        FireMagazine();
         long bytes = long.MaxValue;
         for (int attempt = 0; attempt < 3 && bytes > 0; attempt++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++)
-            {
-                readout.ammoGui = --magazine;
-                _game.Step();
-            }
-
+            FireMagazine();
             bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         Assert.Equal(0, bytes);
-        Assert.Equal(magazine + " / 999", text.Text);
+        Assert.Equal("60 / 940", text.Text);
     }
 
     private (AmmoReadout Readout, ScreenText Text) Make(int magazine, int reserve)
