@@ -40,6 +40,9 @@ public static class FirefightBench
     private const int Grenades = 5;
     private const int Rockets = 2;
     private const float FloorSeconds = 4f;
+
+    /// <summary>Fire into the floor before its measure: fills the pool of bullet marks, which the breakables never got.</summary>
+    private const float FloorWarmUpSeconds = 3f;
     private const int Casts = 20_000;
 
     public static void Run(string[] args)
@@ -64,19 +67,23 @@ public static class FirefightBench
         var steady = fight.Phase(MinigunSeconds - WarmUpSeconds, fire: true);
         int furnitureShots = fight.Shots;
         fight.AimAtFloor();
+        fight.Phase(FloorWarmUpSeconds, fire: true, reaim: false);
         bool tracing = args.Length > 1 && args[1] == "trace";
         using var trace = tracing ? new AllocationTrace() : null;
         var floor = fight.Phase(tracing ? FloorSeconds * 10 : FloorSeconds, fire: true, reaim: false, counting: !tracing);
         trace?.Dispose();
         fight.Release();
+        // The scene's first blasts make what every later one reuses (pools, contacts, effects): one of each unmeasured.
+        fight.ThrowGrenades(1);
         var grenades = fight.ThrowGrenades(Grenades);
+        fight.FireRockets(1);
         var rockets = fight.FireRockets(Rockets);
 
         Report.Line("firefight-map", $"{map}: {fight.BrokenCount} pieces broken, {furnitureShots} minigun rounds fired into them");
         Report.Line("firefight-minigun", Figures(steady), $"(the {MinigunSeconds - WarmUpSeconds:F0} s after the first {WarmUpSeconds:F0} s of fire; warm-up {warm.Bytes:F0} B/frame)");
-        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor, nothing breaking: shots, shells and impacts alone)");
-        Report.Line("firefight-grenades", Figures(grenades), $"({Grenades} thrown, each fuse burnt out)");
-        Report.Line("firefight-rockets", Figures(rockets), $"({Rockets} fired, each burst and its fire out)");
+        Report.Line("firefight-floor", Figures(floor), $"(the minigun {FloorSeconds:F0} s more into the bare floor after {FloorWarmUpSeconds:F0} s there, nothing breaking: shots, shells, impacts and marks alone)");
+        Report.Line("firefight-grenades", Figures(grenades), $"({Grenades} thrown after one unmeasured, each fuse burnt out)");
+        Report.Line("firefight-rockets", Figures(rockets), $"({Rockets} fired after one unmeasured, each burst and its fire out)");
         Report.Line("firefight-live", $"at most {fight.MaxProjectiles} projectiles, {fight.MaxShells} shells, {fight.MaxMarks} marks, {fight.MaxDebris} debris pieces");
         Casting(host.World);
         trace?.Print();

@@ -11,6 +11,9 @@ namespace Shatterhouse.Game.Kit;
 /// </summary>
 public sealed class AmmoReadout : Component
 {
+    /// <summary>Texts kept before the store starts over (a few magazines' worth).</summary>
+    private const int MaxTexts = 1024;
+
     /// <summary>Rounds in the magazine; below 0 nothing is shown (empty hands).</summary>
     public int ammoGui = -1;
 
@@ -29,6 +32,10 @@ public sealed class AmmoReadout : Component
     private int _shownMagazine = int.MinValue;
     private int _shownReserve = int.MinValue;
     private bool _shownMags;
+
+    // The texts shown so far. Firing moves a round from the magazine to the reserve and a reload moves them back,
+    // so after the first magazine every shot shows a text seen before and makes no new string.
+    private readonly Dictionary<(int Magazine, int Reserve, bool Mags), string> _texts = new();
 
     protected override void OnStarted()
     {
@@ -57,10 +64,32 @@ public sealed class AmmoReadout : Component
             _shownMagazine = ammoGui;
             _shownReserve = ammoGui2;
             _shownMags = showMags;
-            var inv = CultureInfo.InvariantCulture;
-            guiTextComponent.Text = showMags ? ammoGui.ToString(inv) + " / " + ammoGui2.ToString(inv) : ammoGui.ToString(inv);
+            guiTextComponent.Text = TextFor(ammoGui, ammoGui2, showMags);
         }
 
         ScreenTextLayout.Apply(guiTextComponent, textColor, horizontalOffsetAmt, verticalOffsetAmt, fontScale, Screen);
+    }
+
+    private static string Compose(int magazine, int reserve, bool mags)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return mags ? magazine.ToString(inv) + " / " + reserve.ToString(inv) : magazine.ToString(inv);
+    }
+
+    private string TextFor(int magazine, int reserve, bool mags)
+    {
+        var key = (magazine, mags ? reserve : 0, mags);
+        if (!_texts.TryGetValue(key, out var text))
+        {
+            if (_texts.Count >= MaxTexts)
+            {
+                _texts.Clear();
+            }
+
+            text = Compose(magazine, reserve, mags);
+            _texts.Add(key, text);
+        }
+
+        return text;
     }
 }

@@ -252,6 +252,32 @@ public class ParticleSystemTests
         Assert.Equal(5, system.ParticleCount);
     }
 
+    [Fact]
+    public void Warm_bursts_and_their_frames_allocate_nothing()
+    {
+        using var t = new TestWorld(frameTime: Sixteenth);
+        var system = Make(t, rate: 0f, lifetime: 0.2f);
+        system.SimulationSpace = ParticleSimulationSpace.World;
+        system.MaxParticles = 40;
+        for (int i = 0; i < 20; i++)
+        {
+            system.Burst(14);
+            t.Step();
+        }
+
+        long allocated = Allocations.Fewest(
+            () =>
+            {
+                system.Transform.Position += Vector3.UnitX;
+                system.Burst(14);
+                t.Step();
+            },
+            100);
+
+        Assert.Equal(0, allocated);
+        Assert.True(system.ParticleCount > 0);
+    }
+
     private static ParticleSystem Make(TestWorld t, float rate, float lifetime)
     {
         var system = t.World.CreateObject("Dust").AddComponent<ParticleSystem>();
