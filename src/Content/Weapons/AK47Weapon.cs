@@ -41,10 +41,7 @@ internal static class AK47Weapon
         weapon.force = 260;
         weapon.fireRate = 0.1f;
         weapon.range = 100f;
-        weapon.bulletsPerClip = 30;
-        weapon.bulletsToReload = 30;
-        weapon.bulletsLeft = 30;
-        weapon.ammo = 120;
+        WeaponParts.Magazine(weapon, 30, 120);
         weapon.shotSpread = 0.02f;
         weapon.kickUp = 3f;
         weapon.kickSide = 1.6f;
@@ -56,11 +53,7 @@ internal static class AK47Weapon
         weapon.reloadAnimSpeed = 1f;
         weapon.readyTime = 0.6f;
         weapon.offhandMeleeAttack = true;
-        weapon.fireSnd = SoundLibrary.RifleShot;
-        weapon.meleeSnd = SoundLibrary.Whoosh;
-        weapon.reloadSnd = SoundLibrary.Reload;
-        weapon.noammoSnd = SoundLibrary.EmptyClick;
-        weapon.readySnd = SoundLibrary.WeaponDraw;
+        WeaponParts.GunSounds(weapon, SoundLibrary.RifleShot);
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.035f, 5f, 0.14f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 2f));

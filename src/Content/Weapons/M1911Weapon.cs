@@ -41,10 +41,7 @@ internal static class M1911Weapon
         weapon.force = 180;
         weapon.fireRate = 0.16f;
         weapon.range = 80f;
-        weapon.bulletsPerClip = 7;
-        weapon.bulletsToReload = 7;
-        weapon.bulletsLeft = 7;
-        weapon.ammo = 63;
+        WeaponParts.Magazine(weapon, 7, 63);
         weapon.shotSpread = 0.012f;
         weapon.kickUp = 3.5f;
         weapon.kickSide = 1.4f;
@@ -52,11 +49,7 @@ internal static class M1911Weapon
         weapon.reloadAnimSpeed = 1f;
         weapon.readyTime = 0.45f;
         weapon.offhandMeleeAttack = true;
-        weapon.fireSnd = SoundLibrary.PistolShot;
-        weapon.meleeSnd = SoundLibrary.Whoosh;
-        weapon.reloadSnd = SoundLibrary.Reload;
-        weapon.noammoSnd = SoundLibrary.EmptyClick;
-        weapon.readySnd = SoundLibrary.WeaponDraw;
+        WeaponParts.GunSounds(weapon, SoundLibrary.PistolShot);
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.045f, 9f, 0.22f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.3f));

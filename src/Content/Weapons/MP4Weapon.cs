@@ -54,10 +54,7 @@ internal static class MP4Weapon
         weapon.force = 220;
         weapon.fireRate = 0.085f;
         weapon.range = 110f;
-        weapon.bulletsPerClip = 30;
-        weapon.bulletsToReload = 30;
-        weapon.bulletsLeft = 30;
-        weapon.ammo = 150;
+        WeaponParts.Magazine(weapon, 30, 150);
         weapon.shotSpread = 0.014f;
         weapon.kickUp = 2.2f;
         weapon.kickSide = 1f;
@@ -69,12 +66,8 @@ internal static class MP4Weapon
         weapon.reloadAnimSpeed = 1f;
         weapon.readyTime = 0.55f;
         weapon.offhandMeleeAttack = true;
-        weapon.fireSnd = SoundLibrary.RifleShot;
+        WeaponParts.GunSounds(weapon, SoundLibrary.RifleShot);
         weapon.fireVol = 0.8f;
-        weapon.meleeSnd = SoundLibrary.Whoosh;
-        weapon.reloadSnd = SoundLibrary.Reload;
-        weapon.noammoSnd = SoundLibrary.EmptyClick;
-        weapon.readySnd = SoundLibrary.WeaponDraw;
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.028f, 3.5f, 0.12f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.8f));

@@ -40,10 +40,7 @@ internal static class MP5Weapon
         weapon.force = 140;
         weapon.fireRate = 0.075f;
         weapon.range = 70f;
-        weapon.bulletsPerClip = 30;
-        weapon.bulletsToReload = 30;
-        weapon.bulletsLeft = 30;
-        weapon.ammo = 150;
+        WeaponParts.Magazine(weapon, 30, 150);
         weapon.shotSpread = 0.022f;
         weapon.kickUp = 1.6f;
         weapon.kickSide = 0.9f;
@@ -55,11 +52,7 @@ internal static class MP5Weapon
         weapon.reloadAnimSpeed = 1f;
         weapon.readyTime = 0.5f;
         weapon.offhandMeleeAttack = true;
-        weapon.fireSnd = SoundLibrary.SmgShot;
-        weapon.meleeSnd = SoundLibrary.Whoosh;
-        weapon.reloadSnd = SoundLibrary.Reload;
-        weapon.noammoSnd = SoundLibrary.EmptyClick;
-        weapon.readySnd = SoundLibrary.WeaponDraw;
+        WeaponParts.GunSounds(weapon, SoundLibrary.SmgShot);
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.02f, 2.5f, 0.1f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 1.6f));

@@ -45,10 +45,7 @@ internal static class MinigunWeapon
         weapon.force = 320;
         weapon.fireRate = FireRate;
         weapon.range = 90f;
-        weapon.bulletsPerClip = 150;
-        weapon.bulletsToReload = 150;
-        weapon.bulletsLeft = 150;
-        weapon.ammo = 450;
+        WeaponParts.Magazine(weapon, 150, 450);
         weapon.shotSpread = 0.045f;
         weapon.kickUp = 0.9f;
         weapon.kickSide = 0.9f;

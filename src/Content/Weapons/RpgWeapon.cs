@@ -41,10 +41,7 @@ internal static class RpgWeapon
         weapon.fireRate = FireRate;
         weapon.range = 150f;
         // One rocket in the tube and the next slid in after the shot.
-        weapon.bulletsPerClip = 1;
-        weapon.bulletsToReload = 1;
-        weapon.bulletsLeft = 1;
-        weapon.ammo = 10;
+        WeaponParts.Magazine(weapon, 1, 10);
         weapon.maxAmmo = 30;
         weapon.reloadTime = 1.2f;
         weapon.projSpawnForward = 0.8f;

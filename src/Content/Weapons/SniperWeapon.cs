@@ -58,10 +58,7 @@ internal static class SniperWeapon
         weapon.force = 600;
         weapon.fireRate = 1.25f;
         weapon.range = 400f;
-        weapon.bulletsPerClip = 5;
-        weapon.bulletsToReload = 5;
-        weapon.bulletsLeft = 5;
-        weapon.ammo = 25;
+        WeaponParts.Magazine(weapon, 5, 25);
         weapon.shotSpread = 0.009f;
         weapon.kickUp = 10f;
         weapon.kickSide = 2.5f;
@@ -75,13 +72,9 @@ internal static class SniperWeapon
         weapon.zoomFOV = 18f;
         weapon.zoomSensitivity = 0.1f;
         weapon.showZoomedCrosshair = false;
-        weapon.fireSnd = SoundLibrary.SniperShot;
+        WeaponParts.GunSounds(weapon, SoundLibrary.SniperShot);
         weapon.fireVol = 1f;
-        weapon.reloadSnd = SoundLibrary.Reload;
-        weapon.noammoSnd = SoundLibrary.EmptyClick;
-        weapon.readySnd = SoundLibrary.WeaponDraw;
         weapon.offhandMeleeAttack = true;
-        weapon.meleeSnd = SoundLibrary.Whoosh;
         var clips = WeaponParts.Clips(weapon);
         clips.AddClip(WeaponClips.Fire(Rest, Angles, 0.06f, 12f, 0.5f));
         clips.AddClip(WeaponClips.Reload(Rest, Angles, 2.6f));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Maps.Furniture;
 using Shatterhouse.Engine.Animation;
+using Shatterhouse.Engine.Audio;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
@@ -90,6 +92,25 @@ internal static class WeaponParts
         light.Range = 2.5f;
         light.Intensity = 0f;
         weapon.muzzleLightObj = glow;
+    }
+
+    /// <summary>A magazine of <paramref name="rounds"/>, reloaded whole and drawn full, and <paramref name="reserve"/> rounds beside it.</summary>
+    public static void Magazine(WeaponBehavior weapon, int rounds, int reserve)
+    {
+        weapon.bulletsPerClip = rounds;
+        weapon.bulletsToReload = rounds;
+        weapon.bulletsLeft = rounds;
+        weapon.ammo = reserve;
+    }
+
+    /// <summary>A fire arm's sounds: its shot, and the butt swing, magazine, dry click and draw every gun shares.</summary>
+    public static void GunSounds(WeaponBehavior weapon, AudioClip shot)
+    {
+        weapon.fireSnd = shot;
+        weapon.meleeSnd = SoundLibrary.Whoosh;
+        weapon.reloadSnd = SoundLibrary.Reload;
+        weapon.noammoSnd = SoundLibrary.EmptyClick;
+        weapon.readySnd = SoundLibrary.WeaponDraw;
     }
 
     /// <summary>
