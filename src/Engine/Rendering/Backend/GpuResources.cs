@@ -194,7 +194,11 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Texture2D Upload(Texture texture)
     {
-        var bytes = new byte[texture.Width * texture.Height * 4];
+        // A smooth texture goes up with its mip chain made here: the driver's own mipmap pass costs a software
+        // rasteriser milliseconds a texture (and a program compile the first time), which a scene's first frame
+        // would wait for, while halving a few small pictures on the processor costs a fraction of that.
+        int levels = texture.Smooth ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        var bytes = new byte[MipChain.Length(texture.Width, texture.Height, levels)];
         var pixels = texture.Pixels;
         for (int i = 0; i < pixels.Length; i++)
         {
@@ -204,6 +208,7 @@ internal sealed unsafe class GpuResources : IDisposable
             bytes[i * 4 + 3] = ToByte(pixels[i].A);
         }
 
+        MipChain.Fill(bytes, texture.Width, texture.Height, levels);
         Texture2D result;
         fixed (byte* data = bytes)
         {
@@ -212,24 +217,15 @@ internal sealed unsafe class GpuResources : IDisposable
                 Data = data,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             result = Raylib.LoadTextureFromImage(image);
         }
 
-        if (texture.Smooth)
-        {
-            // Mipmaps keep tiled floors and far walls from shimmering; bilinear within the nearest mip level
-            // costs about half of trilinear on a software rasteriser and looks the same at game distances.
-            Raylib.GenTextureMipmaps(ref result);
-            Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(result, TextureFilter.Point);
-        }
-
+        // Mipmaps keep tiled floors and far walls from shimmering; bilinear within the nearest mip level costs
+        // about half of trilinear on a software rasteriser and looks the same at game distances.
+        Raylib.SetTextureFilter(result, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(result, TextureWrap.Repeat);
         return result;
     }
