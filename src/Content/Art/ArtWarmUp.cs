@@ -4,7 +4,7 @@ using Shatterhouse.Content.Maps;
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// Makes the art the first screens need (the menu music, the surface and menu pictures) on background threads
+/// Makes the art the first screens need (the menu music, the sounds, the surface and menu pictures) on background threads
 /// as a run starts, while the window opens, so the first scene finds it ready instead of painting and
 /// synthesizing it itself; reading every map layout once readies the JSON reader the same way. The art is made
 /// once per run behind lazy values, so a scene that needs a piece before it is done waits for that piece, and
@@ -12,6 +12,8 @@ namespace Shatterhouse.Content.Art;
 /// </summary>
 public static class ArtWarmUp
 {
+    private const int SoundTurns = 2;
+
     private static int _started;
 
     /// <summary>Starts the work once per run; later calls do nothing.</summary>
@@ -24,6 +26,14 @@ public static class ArtWarmUp
 
         // The longest first: the menu music alone takes about as long as opening the window.
         Task.Run(static () => _ = SoundLibrary.MenuMusic);
+        // Then every other sound, in two turns, for the scene's build to find made: sounds are most of a map's
+        // first build. A sound a build wants before its turn is made by the build itself, and only once.
+        for (int turn = 0; turn < SoundTurns; turn++)
+        {
+            int first = turn;
+            Task.Run(() => MakeSounds(first));
+        }
+
         Task.Run(static () =>
         {
             _ = MenuArt.Background;
@@ -41,5 +51,18 @@ public static class ArtWarmUp
                 MapLayoutReader.Load(map.Scene);
             }
         });
+    }
+
+    private static void MakeSounds(int first)
+    {
+        int i = 0;
+        foreach (string sound in SoundLibrary.Names)
+        {
+            // The menu music has its own turn; the level theme is not played.
+            if (i++ % SoundTurns == first && sound != nameof(SoundLibrary.MenuMusic) && sound != nameof(SoundLibrary.LevelMusic))
+            {
+                SoundLibrary.Get(sound);
+            }
+        }
     }
 }
