@@ -40,11 +40,11 @@ public static class MapBuilder
         var furniture = BuildPlace(world, layout, layout.Camera);
         PropBuilder.Build(world, layout, furniture);
         PrizeCrateBuilder.Build(world, layout);
-        // Everything that stands in the enemies' way is built by now.
-        MapNavigation.Bake(world, layout);
-        PrizeCrateBuilder.StandEnemiesOnGrid(world);
+        // Everything that stands in the enemies' way is built by now; the grid is made meanwhile.
+        MapNavigation.StartBake(world, layout);
         EnemyPlacement.Build(world, layout, BuildServices(world));
         Player.PlayerRigBuilder.Build(world, layout, LevelHud.Build(world));
+        PrizeCrateBuilder.StandEnemiesOnGrid(world);
     }
 
     /// <summary>

@@ -72,5 +72,6 @@ public static class MapNavigation
         };
     }
 
-    public static void Bake(World world, MapLayout layout) => NavMesh.For(world).Bake(SettingsFor(layout));
+    /// <summary>Reads the colliders now and makes the grid on another thread; the first use of the mesh waits for it.</summary>
+    public static void StartBake(World world, MapLayout layout) => NavMesh.For(world).StartBake(SettingsFor(layout));
 }

@@ -18,6 +18,7 @@ public sealed class NavMesh
     private int _bakedLoadCount;
     private bool _rebakeAsked;
     private Task<(NavGrid Grid, NavPathfinder Pathfinder)>? _rebake;
+    private Task<(NavGrid Grid, NavPathfinder Pathfinder)>? _bake;
     private int _rebakeSteps;
     private int _stepsSinceRebake = RebakeGapSteps;
 
@@ -54,6 +55,11 @@ public sealed class NavMesh
     {
         get
         {
+            if (_bake != null)
+            {
+                FinishBake();
+            }
+
             if (_grid != null && _bakedLoadCount != _world.Scenes.LoadCount)
             {
                 Clear();
@@ -77,15 +83,40 @@ public sealed class NavMesh
     /// <summary>Bakes the mesh from the colliders of the scene as they are now, replacing any earlier bake.</summary>
     public void Bake(NavMeshBakeSettings settings)
     {
+        StartBake(settings);
+        FinishBake();
+    }
+
+    /// <summary>
+    /// The same bake, but only the colliders are read now; the grid is made on another thread while the caller goes
+    /// on (building the rest of a scene), and is put in place by <see cref="FinishBake"/> or by the first use of the
+    /// mesh before that, which waits for it.
+    /// </summary>
+    public void StartBake(NavMeshBakeSettings settings)
+    {
         ArgumentNullException.ThrowIfNull(settings);
-        var grid = NavMeshBaker.Bake(_world, settings);
+        var bake = NavMeshBaker.Prepare(_world, settings);
         // A rebake still being made is of the old scenery.
         _rebakeAsked = false;
         _rebake = null;
-        _grid = grid;
-        _pathfinder = new NavPathfinder(grid);
         _settings = settings;
         _bakedLoadCount = _world.Scenes.LoadCount;
+        _bake = Run(bake);
+    }
+
+    /// <summary>Waits for a started bake and puts it in place; nothing happens when none is being made.</summary>
+    public void FinishBake()
+    {
+        if (_bake is not { } bake)
+        {
+            return;
+        }
+
+        // Taken first, so a failed bake is reported once and leaves the mesh unbaked.
+        _bake = null;
+        var (grid, pathfinder) = bake.GetAwaiter().GetResult();
+        _grid = grid;
+        _pathfinder = pathfinder;
         Version++;
     }
 
@@ -179,6 +210,7 @@ public sealed class NavMesh
         _pathfinder = null;
         _rebakeAsked = false;
         _rebake = null;
+        _bake = null;
         Version++;
     }
 

@@ -78,6 +78,28 @@ public sealed class NavMeshBakeTests
         Assert.Equal(2, scene.Mesh.RegionCount);
     }
 
+    [Fact]
+    public void ABakeOnAnotherThreadIsOfTheSceneryWhenItStartedAndTheFirstQueryWaitsForIt()
+    {
+        using var reference = new NavScene();
+        reference.Floor();
+        reference.Wall(0f, -10f, 10f);
+        reference.Bake();
+
+        using var scene = new NavScene();
+        scene.Floor();
+        var wall = scene.Wall(0f, -10f, 10f);
+        scene.Mesh.StartBake(new NavMeshBakeSettings { AgentRadius = 0.4f, MaxClimb = 0.4f });
+        // What the scene does while the grid is being made does not reach it.
+        wall.Transform.Position = new Vector3(6, 1.25f, 0);
+        scene.Box("Crate", new Vector3(-5, 0.5f, 0), new Vector3(1, 1, 1));
+
+        Assert.False(scene.Mesh.IsOnMesh(new Vector3(0, 0, 0.5f)));
+        Assert.True(scene.Mesh.IsOnMesh(new Vector3(-5, 0, 0)));
+        Assert.Equal(reference.Mesh.WalkableCellCount, scene.Mesh.WalkableCellCount);
+        Assert.Equal(reference.Mesh.RegionCount, scene.Mesh.RegionCount);
+    }
+
     [Theory]
     [InlineData("static", true)]
     [InlineData("kinematic", true)]
