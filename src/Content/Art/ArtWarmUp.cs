@@ -4,7 +4,7 @@ using Shatterhouse.Content.Maps;
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// Makes the art the first screens need (the menu music, the sounds, the surface and menu pictures) on background threads
+/// Makes the art the first screens need (the menu music, the sounds, the surface, menu and weapon pictures) on background threads
 /// as a run starts, while the window opens, so the first scene finds it ready instead of painting and
 /// synthesizing it itself; reading every map layout once readies the JSON reader the same way. The art is made
 /// once per run behind lazy values, so a scene that needs a piece before it is done waits for that piece, and
@@ -42,6 +42,12 @@ public static class ArtWarmUp
             foreach (string surface in SurfaceLibrary.Names)
             {
                 SurfaceLibrary.CreateMaterial(surface);
+            }
+
+            // The weapon bar of every map shows them.
+            foreach (string weapon in WeaponPictures.Names)
+            {
+                _ = WeaponPictures.For(weapon);
             }
         });
         Task.Run(static () =>

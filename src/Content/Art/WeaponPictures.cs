@@ -39,6 +39,9 @@ public static class WeaponPictures
         ["Rpg"] = Paint("Rpg", Launcher),
     };
 
+    /// <summary>Every picture's name.</summary>
+    public static IReadOnlyCollection<string> Names => Pictures.Keys;
+
     /// <summary>The picture of the weapon a shop handler names (or "Soldier").</summary>
     public static Texture For(string name) =>
         Pictures.TryGetValue(name, out var picture) ? picture.Value : throw new ArgumentException($"No weapon picture named '{name}'.", nameof(name));
