@@ -9,7 +9,7 @@ namespace Shatterhouse.Bench;
 /// <summary>
 /// How long a run takes from process start to its first frame in <c>scene</c>, and where the time goes:
 /// the runtime reaching Main, the window and fonts, the scene list, building the scene, the first frame
-/// (uploads and shader compiles) and the second. One process per scene: a warm process would hide the cost.
+/// (its update, 3D views, UI and present: uploads and shader compiles) and the second. One process per scene: a warm process would hide the cost.
 /// </summary>
 public static class StartupScenario
 {
@@ -31,12 +31,48 @@ public static class StartupScenario
         double window = Lap();
         SceneList.Boot(host.World, scene, cheating: true);
         double build = Lap();
+        var parts = FirstFrameParts(host.World, clock);
         host.RunFrames(1);
         double first = Lap();
+        double present = first - parts[0] - parts[1] - parts[2];
         host.RunFrames(1);
         double second = Lap();
         double total = sinceStart.TotalMilliseconds + list + window + build + first;
         Report.Line($"startup {scene}", $"{total:F0} ms to the first frame",
-            $"(runtime {sinceStart.TotalMilliseconds:F0}, scene list {list:F0}, window and fonts {window:F0}, build {build:F0}, first frame {first:F0}, second {second:F1})");
+            $"(runtime {sinceStart.TotalMilliseconds:F0}, scene list {list:F0}, window and fonts {window:F0}, build {build:F0}, first frame {first:F0}: update {parts[0]:F0} views {parts[1]:F0} ui {parts[2]:F0} present {present:F0}; second {second:F1})");
+    }
+
+    /// <summary>
+    /// Fills, in the next frame, the milliseconds from <paramref name="clock"/>'s start to the end of the update, then
+    /// of the 3D views and of the UI (drawn out of raylib's batch); the present is the rest.
+    /// </summary>
+    private static double[] FirstFrameParts(World world, Stopwatch clock)
+    {
+        var parts = new double[3];
+        bool done = false;
+        double mark = 0;
+        void Part(int index)
+        {
+            if (!done)
+            {
+                double now = clock.Elapsed.TotalMilliseconds;
+                parts[index] = now - mark;
+                mark = now;
+                done = index == parts.Length - 1;
+            }
+        }
+
+        world.AddPhaseHandler(FramePhase.Audio, () => Part(0));
+        world.AddPhaseHandler(FramePhase.Render, () => Part(1));
+        world.AddPhaseHandler(FramePhase.RenderGui, () =>
+        {
+            if (!done)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+            }
+
+            Part(2);
+        });
+        return parts;
     }
 }
