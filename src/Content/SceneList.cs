@@ -50,11 +50,12 @@ public static class SceneList
     }
 
     /// <summary>
-    /// Loads the scene a run starts in. Every later scene relies on the bridge that the first scene makes,
-    /// so a run started elsewhere (a check, a designer's shortcut) gets the bridge first.
+    /// Loads the scene a run starts in, the sounds being made meanwhile. Every later scene relies on the bridge that
+    /// the first scene makes, so a run started elsewhere (a check, a designer's shortcut) gets the bridge first.
     /// </summary>
     public static void Boot(World world, string scene, bool cheating)
     {
+        ArtWarmUp.StartSounds();
         if (scene != FirstScene)
         {
             StartScene.CreateBridge(world, cheating);

@@ -4,17 +4,18 @@ using Shatterhouse.Content.Maps;
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// Makes the art the first screens need (the menu music, the sounds, the surface, menu and weapon pictures) on background threads
-/// as a run starts, while the window opens, so the first scene finds it ready instead of painting and
-/// synthesizing it itself; reading every map layout once readies the JSON reader the same way. The art is made
-/// once per run behind lazy values, so a scene that needs a piece before it is done waits for that piece, and
-/// a failure shows there, as it would without the warm-up.
+/// Makes the art the first screens need (the menu music, the surface, menu and weapon pictures) on background threads
+/// as a run starts, while the window opens, and the other sounds once it is open, so the first scene finds them
+/// ready instead of painting and synthesizing them itself; reading every map layout once readies the JSON reader the
+/// same way. The art is made once per run behind lazy values, so a scene that needs a piece before it is done waits
+/// for that piece, and a failure shows there, as it would without the warm-up.
 /// </summary>
 public static class ArtWarmUp
 {
     private const int SoundTurns = 2;
 
     private static int _started;
+    private static int _soundsStarted;
 
     /// <summary>Starts the work once per run; later calls do nothing.</summary>
     public static void Start()
@@ -26,14 +27,6 @@ public static class ArtWarmUp
 
         // The longest first: the menu music alone takes about as long as opening the window.
         Task.Run(static () => _ = SoundLibrary.MenuMusic);
-        // Then every other sound, in two turns, for the scene's build to find made: sounds are most of a map's
-        // first build. A sound a build wants before its turn is made by the build itself, and only once.
-        for (int turn = 0; turn < SoundTurns; turn++)
-        {
-            int first = turn;
-            Task.Run(() => MakeSounds(first));
-        }
-
         Task.Run(static () =>
         {
             _ = MenuArt.Background;
@@ -57,6 +50,25 @@ public static class ArtWarmUp
                 MapLayoutReader.Load(map.Scene);
             }
         });
+    }
+
+    /// <summary>
+    /// Starts making every other sound, on two threads, once per run: a map's first build would spend about 0.3 s
+    /// synthesizing them. Called once the window is open: beside its opening the work slowed it by more than it saved.
+    /// A sound a build wants before its turn is made by the build itself, and only once.
+    /// </summary>
+    public static void StartSounds()
+    {
+        if (Interlocked.Exchange(ref _soundsStarted, 1) != 0)
+        {
+            return;
+        }
+
+        for (int turn = 0; turn < SoundTurns; turn++)
+        {
+            int first = turn;
+            Task.Run(() => MakeSounds(first));
+        }
     }
 
     private static void MakeSounds(int first)

@@ -29,6 +29,20 @@ public class SoundLibraryTests
     public void EveryMakingOfASoundGivesTheSameSamples(string name) =>
         Assert.Equal(SoundLibrary.Get(name).Samples, SoundLibrary.Build(name).Samples);
 
+    [Fact]
+    public void SoundsMadeOnSeveralThreadsAtOnceAreTheSameAsMadeOneByOne()
+    {
+        // The warm-up makes them side by side: a recipe sharing scratch state with another would differ here.
+        var names = SoundLibrary.Names.Where(n => n is not nameof(SoundLibrary.MenuMusic) and not nameof(SoundLibrary.LevelMusic)).ToArray();
+        var together = new float[names.Length][];
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => together[i] = SoundLibrary.Build(names[i]).Samples);
+
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.True(together[i].AsSpan().SequenceEqual(SoundLibrary.Build(names[i]).Samples), names[i]);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(LoopNames))]
     public void LoopsJoinTheirEndToTheirStartWithoutAJump(string name)
