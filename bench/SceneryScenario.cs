@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Shatterhouse.Content;
 using Shatterhouse.Content.Maps;
+using Shatterhouse.Content.Maps.Layout;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Platform;
@@ -61,8 +63,10 @@ public static class SceneryScenario
     private static void Picture(string mapName, string picture)
     {
         var layout = MapLayoutReader.Load(mapName);
+        // Held still, so pictures of two builds show the same view.
+        var camera = new CameraLayout { Position = layout.Camera.Position, LookAt = layout.Camera.LookAt, FieldOfView = layout.Camera.FieldOfView, Drift = Vector3.Zero };
         var scenes = SceneList.Create();
-        scenes.Add("Scenery view", 990, world => MapBuilder.BuildPlace(world, layout, layout.Camera));
+        scenes.Add("Scenery view", 990, world => MapBuilder.BuildPlace(world, layout, camera));
         var app = new HeadlessAppServices();
         app.SetQualityLevel(QualitySettings.High, applyExpensiveChanges: true);
         var services = new WorldServices { Log = new Log(), Scenes = scenes, App = app };
