@@ -4,10 +4,10 @@ namespace Shatterhouse.Content.Maps;
 
 /// <summary>
 /// Where to cut a lit rectangle into cells so that the colours baked into the cell corners, as the triangles blend
-/// them, stay within <see cref="Tolerance"/> of the exact light everywhere: a lamp's pool gets small cells, evenly lit
-/// stretches one big one. Every cut runs right across the rectangle, so neighbouring cells always share whole edges
-/// (no T-junction for a crack to open at). Cuts lie on a lattice of <c>across</c> by <c>down</c> cells and are added
-/// by halving a failing cell, in the direction along which the light bends.
+/// them, stay within <see cref="Tolerance"/> of the exact light: a lamp's pool gets small cells, evenly lit stretches
+/// one big one. Cuts lie on a lattice of <c>across</c> by <c>down</c> cells and are added by halving a failing cell, in
+/// the direction along which the light bends; a single lattice cell is as fine as it gets. Every cut runs right across
+/// the rectangle, so neighbouring cells always share whole edges (no T-junction for a crack to open at).
 /// </summary>
 internal sealed class LightFollowingCuts
 {

@@ -76,8 +76,8 @@ public sealed class SceneryMesh
             float tile = SurfaceLibrary.TileMetres(surface);
             foreach (var rectangle in batch.Rectangles)
             {
-                LampsReaching(rectangle, lamps, reaching);
-                Cut(rectangle, reaching, ambient, tile, mesh);
+                bool even = !LampsReaching(rectangle, lamps, reaching);
+                Cut(rectangle, even ? null : reaching, ambient, tile, mesh);
             }
 
             var built = Mesh.FromArrays(mesh.Positions.ToArray(), mesh.Indices.ToArray(), mesh.Normals.ToArray(), mesh.Uvs.ToArray(), mesh.Colors.ToArray());
@@ -86,17 +86,19 @@ public sealed class SceneryMesh
         }
     }
 
-    /// <summary>The rectangle's cells: as few as its light allows, cut on a lattice of cells about <see cref="FinestCellMetres"/> a side.</summary>
-    private static void Cut(Rectangle r, List<Light> lamps, Color ambient, float tile, MeshLists mesh)
+    /// <summary>
+    /// The rectangle's cells: as few as the light of <paramref name="lamps"/> allows, cut on a lattice of cells about
+    /// <see cref="FinestCellMetres"/> a side; one cell when no lamp makes the light vary across it (null).
+    /// </summary>
+    private static void Cut(Rectangle r, List<Light>? lamps, Color ambient, float tile, MeshLists mesh)
     {
         var alongA = r.B - r.A;
         var alongD = r.D - r.A;
         float width = alongA.Length(), height = alongD.Length();
         List<int> across, down;
         int latticeAcross = Cells(width), latticeDown = Cells(height);
-        if (lamps.Count == 0)
+        if (lamps == null)
         {
-            // Only ambient light and suns, the same all over a flat rectangle.
             (across, down, latticeAcross, latticeDown) = (new List<int> { 0, 1 }, new List<int> { 0, 1 }, 1, 1);
         }
         else
@@ -135,15 +137,25 @@ public sealed class SceneryMesh
         }
     }
 
-    /// <summary>The lamps that can light some of the rectangle's front: in reach of it and in front of its plane.</summary>
-    private static void LampsReaching(Rectangle r, IReadOnlyList<Light> lamps, List<Light> reaching)
+    /// <summary>
+    /// The lamps that can light some of the rectangle's front (in reach of it and in front of its plane) and the suns;
+    /// false when only suns do, whose light is the same all over a flat rectangle.
+    /// </summary>
+    private static bool LampsReaching(Rectangle r, IReadOnlyList<Light> lamps, List<Light> reaching)
     {
         reaching.Clear();
+        bool varies = false;
         var alongA = r.B - r.A;
         var alongD = r.D - r.A;
         foreach (var lamp in lamps)
         {
-            if (!lamp.IsActiveAndEnabled || lamp.Intensity <= 0f || lamp.Kind == LightKind.Directional)
+            if (lamp.Kind == LightKind.Directional)
+            {
+                reaching.Add(lamp);
+                continue;
+            }
+
+            if (!lamp.IsActiveAndEnabled || lamp.Intensity <= 0f)
             {
                 continue;
             }
@@ -155,8 +167,11 @@ public sealed class SceneryMesh
             if (Vector3.Dot(offset, r.Normal) > 0f && Vector3.Distance(lamp.Transform.Position, nearest) < lamp.Range)
             {
                 reaching.Add(lamp);
+                varies = true;
             }
         }
+
+        return varies;
     }
 
     /// <summary>Lattice cells along a side: about <see cref="FinestCellMetres"/> each, fewer on the open ground around a building.</summary>
