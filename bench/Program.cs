@@ -14,7 +14,8 @@ namespace Shatterhouse.Bench;
 /// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; horde sets
 /// 10 to 100 enemies hunting the player in the busiest map and drops 20 rag dolls; window draws every scene at each quality
 /// level against a raw scene; profile splits each scene's frame at each level into update, 3D views (with the driver's
-/// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
+/// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame; scenery counts each map's
+/// static vertices and triangles.
 /// </summary>
 public static class Program
 {
@@ -47,6 +48,9 @@ public static class Program
             case "profile":
                 FrameProfile.Run(frames > 0 ? frames : 200, args.Skip(2).ToArray());
                 return 0;
+            case "scenery":
+                SceneryScenario.Run(args.Skip(1).ToArray());
+                return 0;
             case "startup":
                 StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);
                 return 0;
@@ -63,7 +67,7 @@ public static class Program
                 FirefightBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup] [frames] | smash [rates | window [frames [picture.png]]] | horde [trace] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup|scenery [view map picture.png]] [frames] | smash [rates | window [frames [picture.png]]] | horde [trace] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
                 return 2;
         }
     }

@@ -7,11 +7,12 @@ namespace Shatterhouse.Content.Maps;
 /// <summary>
 /// Collects the static surfaces of a map (floors, ceilings, walls) per surface material, with texture
 /// coordinates in metres of the world, so neighbouring pieces line up and every room tiles the same.
-/// Each material becomes one mesh, one draw, with the map's fixed lamps baked into its vertex colours.
+/// Each material becomes one mesh, one draw, with the map's fixed lamps baked into its vertex colours; each
+/// rectangle is cut only as finely as its light needs (<see cref="LightFollowingCuts"/>).
 /// </summary>
 public sealed class SceneryMesh
 {
-    private const float CellMetres = 0.75f;
+    private const float FinestCellMetres = 0.75f;
     private const int MaxCells = 48;
 
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
@@ -24,37 +25,9 @@ public sealed class SceneryMesh
     /// </summary>
     public void Quad(string surface, Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector3 u, Vector3 v)
     {
-        var batch = BatchFor(surface);
-        float tile = SurfaceLibrary.TileMetres(surface);
-        int start = batch.Positions.Count;
-        // A grid of cells, so the light baked into the corners follows each lamp's fall-off across the surface.
-        int across = Cells(Vector3.Distance(a, b)), down = Cells(Vector3.Distance(a, d));
-        for (int j = 0; j <= down; j++)
-        {
-            for (int i = 0; i <= across; i++)
-            {
-                var p = a + (b - a) * ((float)i / across) + (d - a) * ((float)j / down);
-                batch.Positions.Add(p);
-                batch.Normals.Add(normal);
-                batch.Uvs.Add(new Vector2(Vector3.Dot(p, u), -Vector3.Dot(p, v)) / tile);
-                batch.Colors.Add(color);
-            }
-        }
-
         // Wound so the front faces along the normal.
         bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
-        int stride = across + 1;
-        for (int j = 0; j < down; j++)
-        {
-            for (int i = 0; i < across; i++)
-            {
-                int k0 = start + j * stride + i, k1 = k0 + 1, k2 = k1 + stride, k3 = k0 + stride;
-                batch.Indices.AddRange(flip
-                    ? stackalloc[] { k0, k2, k1, k0, k3, k2 }
-                    : stackalloc[] { k0, k1, k2, k0, k2, k3 });
-            }
-        }
-
+        BatchFor(surface).Rectangles.Add(new Rectangle(color, a, b, d, normal, u, v, flip));
         QuadCount++;
     }
 
@@ -96,16 +69,113 @@ public sealed class SceneryMesh
     /// <summary>One mesh per surface material that was used, the light of <paramref name="lamps"/> baked in.</summary>
     public IEnumerable<(string Surface, Mesh Mesh)> Build(IReadOnlyList<Light> lamps, Color ambient)
     {
+        var reaching = new List<Light>();
         foreach (var (surface, batch) in _batches)
         {
-            var mesh = Mesh.FromArrays(batch.Positions.ToArray(), batch.Indices.ToArray(), batch.Normals.ToArray(), batch.Uvs.ToArray(), batch.Colors.ToArray());
-            mesh.Name = "Scenery " + surface;
-            yield return (surface, StaticLighting.Bake(mesh, lamps, ambient));
+            var mesh = new MeshLists();
+            float tile = SurfaceLibrary.TileMetres(surface);
+            foreach (var rectangle in batch.Rectangles)
+            {
+                bool even = !LampsReaching(rectangle, lamps, reaching);
+                Cut(rectangle, even ? null : reaching, ambient, tile, mesh);
+            }
+
+            var built = Mesh.FromArrays(mesh.Positions.ToArray(), mesh.Indices.ToArray(), mesh.Normals.ToArray(), mesh.Uvs.ToArray(), mesh.Colors.ToArray());
+            built.Name = "Scenery " + surface;
+            yield return (surface, StaticLighting.Bake(built, lamps, ambient));
         }
     }
 
-    /// <summary>Cells along a side: about <see cref="CellMetres"/> each, fewer on the open ground around a building.</summary>
-    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / CellMetres), 1, MaxCells);
+    /// <summary>
+    /// The rectangle's cells: as few as the light of <paramref name="lamps"/> allows, cut on a lattice of cells about
+    /// <see cref="FinestCellMetres"/> a side; one cell when no lamp makes the light vary across it (null).
+    /// </summary>
+    private static void Cut(Rectangle r, List<Light>? lamps, Color ambient, float tile, MeshLists mesh)
+    {
+        var alongA = r.B - r.A;
+        var alongD = r.D - r.A;
+        float width = alongA.Length(), height = alongD.Length();
+        List<int> across, down;
+        int latticeAcross = Cells(width), latticeDown = Cells(height);
+        if (lamps == null)
+        {
+            (across, down, latticeAcross, latticeDown) = (new List<int> { 0, 1 }, new List<int> { 0, 1 }, 1, 1);
+        }
+        else
+        {
+            var cuts = new LightFollowingCuts(latticeAcross, latticeDown, width, height, (x, y) =>
+            {
+                var c = StaticLighting.BakedColor(r.Color, r.A + alongA * x + alongD * y, r.Normal, lamps, ambient);
+                return new Vector3(c.R, c.G, c.B);
+            });
+            (across, down) = (cuts.Across, cuts.Down);
+        }
+
+        int start = mesh.Positions.Count;
+        foreach (int j in down)
+        {
+            foreach (int i in across)
+            {
+                var p = r.A + alongA * ((float)i / latticeAcross) + alongD * ((float)j / latticeDown);
+                mesh.Positions.Add(p);
+                mesh.Normals.Add(r.Normal);
+                mesh.Uvs.Add(new Vector2(Vector3.Dot(p, r.U), -Vector3.Dot(p, r.V)) / tile);
+                mesh.Colors.Add(r.Color);
+            }
+        }
+
+        int stride = across.Count;
+        for (int j = 0; j + 1 < down.Count; j++)
+        {
+            for (int i = 0; i + 1 < across.Count; i++)
+            {
+                int k0 = start + j * stride + i, k1 = k0 + 1, k2 = k1 + stride, k3 = k0 + stride;
+                mesh.Indices.AddRange(r.Flip
+                    ? stackalloc[] { k0, k2, k1, k0, k3, k2 }
+                    : stackalloc[] { k0, k1, k2, k0, k2, k3 });
+            }
+        }
+    }
+
+    /// <summary>
+    /// The lamps that can light some of the rectangle's front (in reach of it and in front of its plane) and the suns;
+    /// false when only suns do, whose light is the same all over a flat rectangle.
+    /// </summary>
+    private static bool LampsReaching(Rectangle r, IReadOnlyList<Light> lamps, List<Light> reaching)
+    {
+        reaching.Clear();
+        bool varies = false;
+        var alongA = r.B - r.A;
+        var alongD = r.D - r.A;
+        foreach (var lamp in lamps)
+        {
+            if (lamp.Kind == LightKind.Directional)
+            {
+                reaching.Add(lamp);
+                continue;
+            }
+
+            if (!lamp.IsActiveAndEnabled || lamp.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            var offset = lamp.Transform.Position - r.A;
+            float x = Math.Clamp(Vector3.Dot(offset, alongA) / alongA.LengthSquared(), 0f, 1f);
+            float y = Math.Clamp(Vector3.Dot(offset, alongD) / alongD.LengthSquared(), 0f, 1f);
+            var nearest = r.A + alongA * x + alongD * y;
+            if (Vector3.Dot(offset, r.Normal) > 0f && Vector3.Distance(lamp.Transform.Position, nearest) < lamp.Range)
+            {
+                reaching.Add(lamp);
+                varies = true;
+            }
+        }
+
+        return varies;
+    }
+
+    /// <summary>Lattice cells along a side: about <see cref="FinestCellMetres"/> each, fewer on the open ground around a building.</summary>
+    private static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / FinestCellMetres), 1, MaxCells);
 
     private Batch BatchFor(string surface)
     {
@@ -119,6 +189,13 @@ public sealed class SceneryMesh
     }
 
     private sealed class Batch
+    {
+        public List<Rectangle> Rectangles { get; } = new();
+    }
+
+    private sealed record Rectangle(Color Color, Vector3 A, Vector3 B, Vector3 D, Vector3 Normal, Vector3 U, Vector3 V, bool Flip);
+
+    private sealed class MeshLists
     {
         public List<Vector3> Positions { get; } = new();
 

@@ -21,23 +21,28 @@ public static class StaticLighting
     public static Mesh Bake(Mesh mesh, IReadOnlyList<Light> lights, Color ambient)
     {
         var colors = new Color[mesh.VertexCount];
-        var ambientLight = new Vector3(ambient.R, ambient.G, ambient.B);
         for (int v = 0; v < colors.Length; v++)
         {
-            var light = ambientLight;
-            var p = mesh.Positions[v];
-            var n = mesh.Normals[v];
-            for (int i = 0; i < lights.Count; i++)
-            {
-                light += Diffuse(lights[i], p, n);
-            }
-
-            var c = mesh.Colors?[v] ?? Color.White;
-            var lit = new Vector3(c.R, c.G, c.B) * light / Headroom;
-            colors[v] = new Color(MathF.Min(lit.X, 1f), MathF.Min(lit.Y, 1f), MathF.Min(lit.Z, 1f), c.A);
+            colors[v] = BakedColor(mesh.Colors?[v] ?? Color.White, mesh.Positions[v], mesh.Normals[v], lights, ambient);
         }
 
         return new Mesh(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices, colors) { Name = mesh.Name, BakedLighting = true };
+    }
+
+    /// <summary>
+    /// The vertex colour <see cref="Bake"/> gives a surface of colour <paramref name="surface"/> at
+    /// <paramref name="point"/>, facing <paramref name="normal"/>: its light at half strength, kept to white.
+    /// </summary>
+    public static Color BakedColor(Color surface, Vector3 point, Vector3 normal, IReadOnlyList<Light> lights, Color ambient)
+    {
+        var light = new Vector3(ambient.R, ambient.G, ambient.B);
+        for (int i = 0; i < lights.Count; i++)
+        {
+            light += Diffuse(lights[i], point, normal);
+        }
+
+        var lit = new Vector3(surface.R, surface.G, surface.B) * light / Headroom;
+        return new Color(MathF.Min(lit.X, 1f), MathF.Min(lit.Y, 1f), MathF.Min(lit.Z, 1f), surface.A);
     }
 
     /// <summary>What one lamp adds at a point of a surface facing <paramref name="normal"/> (as the lit program sums it).</summary>
