@@ -39,7 +39,7 @@ internal sealed class RenderState : IDisposable
 
     /// <summary>
     /// The lights, eye, ambient colour and fog of the view about to be drawn, for every surface program;
-    /// <paramref name="perVertex"/>: its surfaces take the cheap per-vertex-lit programs.
+    /// <paramref name="perVertex"/>: its surfaces take the cheap per-vertex-lit programs where they hold up.
     /// </summary>
     public void BeginView(LightSetup lights, Vector3 cameraPosition, Core.Color ambient, Vector4 fog, bool perVertex)
     {
@@ -64,10 +64,11 @@ internal sealed class RenderState : IDisposable
     /// <summary>
     /// The program's material to draw a surface of <paramref name="material"/> with, set up for it and for the
     /// view's lamps in <paramref name="lightMask"/>; a <paramref name="baked"/> mesh carries its light itself.
+    /// <paramref name="radius"/>: how far the drawn thing reaches from its centre.
     /// </summary>
-    public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked)
+    public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked, float radius)
     {
-        var program = SurfaceProgram.For(_perVertex, instanced, lightMask, baked);
+        var program = SurfaceProgram.For(_perVertex, instanced, lightMask, baked, radius);
         var shader = _programs[program.Index] ??= Compile(program);
         if (shader.CurrentMaterial != material)
         {

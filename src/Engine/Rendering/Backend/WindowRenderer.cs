@@ -419,7 +419,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     private void DrawSingle(in DrawItem item)
     {
         var gpu = _gpu.Get(item.Mesh!);
-        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting);
+        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting, item.Bounds.Extents.Length());
         ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
@@ -444,16 +444,19 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var first = opaque[start];
         var gpu = _gpu.Get(first.Mesh!);
-        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false);
         if (_instances.Length < count)
         {
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         }
 
+        float radius = 0f;
         for (int i = 0; i < count; i++)
         {
             _instances[i] = opaque[start + i].World;
+            radius = MathF.Max(radius, opaque[start + i].Bounds.Extents.Length());
         }
+
+        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false, radius);
 
         ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
