@@ -14,7 +14,7 @@ public sealed class QualitySettings
 
     private static readonly QualityProfile[] Profiles =
     {
-        new(RenderScale: 0.5f, MaxPointLights: 2, ParticleScale: 0.4f, ImageEffects: false, Fog: false, DetailDistance: 3f, CoarseDistance: 6f),
+        new(RenderScale: 0.5f, MaxPointLights: 2, ParticleScale: 0.4f, ImageEffects: false, Fog: false, DetailDistance: 3f, CoarseDistance: 6f, PerVertexLighting: true),
         new(RenderScale: 0.75f, MaxPointLights: 4, ParticleScale: 0.7f, ImageEffects: true, Fog: true, DetailDistance: 7f, CoarseDistance: 14f),
         new(RenderScale: 1f, MaxPointLights: SurfaceShaderSource.MaxPointLights, ParticleScale: 1f, ImageEffects: true, Fog: true, DetailDistance: 10f, CoarseDistance: float.PositiveInfinity),
     };

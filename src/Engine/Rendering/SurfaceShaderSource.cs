@@ -3,8 +3,8 @@ namespace Shatterhouse.Engine.Rendering;
 /// <summary>
 /// The GLSL 330 programs of every mesh surface: one vertex stage for single draws and one for instanced
 /// draws, sharing the fragment stage (per-pixel diffuse, a little specular, emission and fog) in variants of
-/// a fixed lamp count and one for surfaces with baked light. Lighting is done in world space, so the
-/// left-handed world needs no special care here.
+/// a fixed lamp count and one for surfaces with baked light; and the low level's cheaper per-vertex-lit
+/// programs. Lighting is done in world space, so the left-handed world needs no special care here.
 /// </summary>
 internal static class SurfaceShaderSource
 {
@@ -82,7 +82,136 @@ internal static class SurfaceShaderSource
         {{FragmentBody}}
         """;
 
-    private const string FragmentBody = """
+    /// <summary>
+    /// The cheap programs of the low quality level, for a software rasteriser whose main thread pays for every value
+    /// handed from vertex to pixel: the vertex lights itself (ambient, sun and <paramref name="pointLights"/> lamps,
+    /// no highlight) or carries its baked light, and passes only its texture coordinate and colour on; the pixel is a
+    /// texture look-up times that colour, plus emission. No fog: the low level has none.
+    /// </summary>
+    public static string PerVertexLit(bool instanced, int pointLights, bool baked) => $$"""
+        #version 330
+        #define POINT_LIGHTS {{pointLights}}
+        #define INSTANCED {{(instanced ? 1 : 0)}}
+        #define BAKED {{(baked ? 1 : 0)}}
+        {{PerVertexBody}}
+        """;
+
+    public const string PerVertexFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 u_emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb + u_emission, c.a);
+        }
+        """;
+
+    private const string PerVertexBody = $$"""
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #if INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec4 u_uvTransform;
+        uniform vec4 u_color;
+        uniform int u_lit;
+        {{Lighting}}
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * u_uvTransform.xy + u_uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            vec4 albedo = vertexColor * u_color;
+        #if BAKED
+            fragColor = vec4(albedo.rgb * 2.0, albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #else
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 inverseScale2 = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal * inverseScale2));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec3 rgb = albedo.rgb;
+            if (u_lit == 1)
+            {
+                vec3 specular;
+                rgb *= lightAt(n, world.xyz, specular);
+            }
+
+            fragColor = vec4(rgb, albedo.a);
+        #endif
+        }
+        """;
+
+    /// <summary>The ambient and lamp light reaching a point that faces n, and the lamps' highlight seen from the eye.</summary>
+    private const string Lighting = """
+        uniform vec3 u_ambient;
+        uniform vec3 u_cameraPosition;
+        uniform vec3 u_directionalDirection[2];
+        uniform vec3 u_directionalColor[2];
+        #if POINT_LIGHTS > 0
+        uniform vec4 u_pointPosition[POINT_LIGHTS];
+        uniform vec3 u_pointColor[POINT_LIGHTS];
+        uniform vec4 u_pointSpot[POINT_LIGHTS];
+        #endif
+
+        vec3 lightAt(vec3 n, vec3 position, out vec3 specular)
+        {
+            vec3 toEye = normalize(u_cameraPosition - position);
+            vec3 diffuse = u_ambient;
+            specular = vec3(0.0);
+            for (int i = 0; i < 2; i++)
+            {
+                vec3 l = -u_directionalDirection[i];
+                float lambert = max(dot(n, l), 0.0);
+                diffuse += u_directionalColor[i] * lambert;
+                vec3 h = normalize(l + toEye);
+                specular += u_directionalColor[i] * pow(max(dot(n, h), 0.0), 24.0) * step(0.0001, lambert);
+            }
+
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 d = u_pointPosition[i].xyz - position;
+                float distance = length(d);
+                vec3 l = d / max(distance, 0.0001);
+                float fade = clamp(1.0 - distance / u_pointPosition[i].w, 0.0, 1.0);
+                float attenuation = fade * fade;
+                if (u_pointSpot[i].w > 0.0)
+                {
+                    float c = dot(-l, u_pointSpot[i].xyz);
+                    attenuation *= smoothstep(u_pointSpot[i].w, mix(u_pointSpot[i].w, 1.0, 0.25), c);
+                }
+
+                float lambert = max(dot(n, l), 0.0);
+                diffuse += u_pointColor[i] * (lambert * attenuation);
+                vec3 h = normalize(l + toEye);
+                specular += u_pointColor[i] * (pow(max(dot(n, h), 0.0), 24.0) * attenuation * step(0.0001, lambert));
+            }
+        #endif
+
+            return diffuse;
+        }
+        """;
+
+    private const string FragmentBody = $$"""
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -91,16 +220,8 @@ internal static class SurfaceShaderSource
         uniform vec4 u_color;
         uniform vec3 u_emission;
         uniform int u_lit;
-        uniform vec3 u_ambient;
-        uniform vec3 u_cameraPosition;
         uniform vec4 u_fog;
-        uniform vec3 u_directionalDirection[2];
-        uniform vec3 u_directionalColor[2];
-        #if POINT_LIGHTS > 0
-        uniform vec4 u_pointPosition[POINT_LIGHTS];
-        uniform vec3 u_pointColor[POINT_LIGHTS];
-        uniform vec4 u_pointSpot[POINT_LIGHTS];
-        #endif
+        {{Lighting}}
         out vec4 finalColor;
 
         void main()
@@ -112,40 +233,8 @@ internal static class SurfaceShaderSource
         #else
             if (u_lit == 1)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 toEye = normalize(u_cameraPosition - fragPosition);
-                vec3 diffuse = u_ambient;
-                vec3 specular = vec3(0.0);
-                for (int i = 0; i < 2; i++)
-                {
-                    vec3 l = -u_directionalDirection[i];
-                    float lambert = max(dot(n, l), 0.0);
-                    diffuse += u_directionalColor[i] * lambert;
-                    vec3 h = normalize(l + toEye);
-                    specular += u_directionalColor[i] * pow(max(dot(n, h), 0.0), 24.0) * step(0.0001, lambert);
-                }
-
-        #if POINT_LIGHTS > 0
-                for (int i = 0; i < POINT_LIGHTS; i++)
-                {
-                    vec3 d = u_pointPosition[i].xyz - fragPosition;
-                    float distance = length(d);
-                    vec3 l = d / max(distance, 0.0001);
-                    float fade = clamp(1.0 - distance / u_pointPosition[i].w, 0.0, 1.0);
-                    float attenuation = fade * fade;
-                    if (u_pointSpot[i].w > 0.0)
-                    {
-                        float c = dot(-l, u_pointSpot[i].xyz);
-                        attenuation *= smoothstep(u_pointSpot[i].w, mix(u_pointSpot[i].w, 1.0, 0.25), c);
-                    }
-
-                    float lambert = max(dot(n, l), 0.0);
-                    diffuse += u_pointColor[i] * (lambert * attenuation);
-                    vec3 h = normalize(l + toEye);
-                    specular += u_pointColor[i] * (pow(max(dot(n, h), 0.0), 24.0) * attenuation * step(0.0001, lambert));
-                }
-        #endif
-
+                vec3 specular;
+                vec3 diffuse = lightAt(normalize(fragNormal), fragPosition, specular);
                 rgb = albedo.rgb * diffuse + specular * 0.18;
             }
         #endif

@@ -25,14 +25,19 @@ public sealed class WindowSmokeTest : IDisposable
         Directory.CreateDirectory(_folder);
     }
 
-    [SkippableFact]
-    public void The_showroom_opens_draws_and_shows_its_texts()
+    /// <summary>The low level draws with programs of its own into a half-size picture copied up to the window.</summary>
+    [SkippableTheory]
+    [InlineData(QualitySettings.High)]
+    [InlineData(QualitySettings.Low)]
+    public void The_showroom_opens_draws_and_shows_its_texts(int quality)
     {
         Skip.If(!GameProcess.HasDisplay(), "No display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under xvfb-run to include this test).");
 
         string screenshot = Path.Combine(_folder, "shot.png");
+        string settings = Path.Combine(_folder, "s.json");
+        File.WriteAllText(settings, $"{{\"QualityLevel\":{quality}}}");
         var (exitCode, log) = RunGame("--scene", ShowroomScene.Name, "--window", $"{Width}x{Height}", "--frames", "30",
-            "--screenshot", screenshot, "--settings", Path.Combine(_folder, "s.json"));
+            "--screenshot", screenshot, "--settings", settings);
 
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{log}");
         Assert.True(File.Exists(screenshot), $"No screenshot was written:\n{log}");

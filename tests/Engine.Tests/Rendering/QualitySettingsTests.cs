@@ -5,14 +5,14 @@ namespace Shatterhouse.Engine.Tests.Rendering;
 public class QualitySettingsTests
 {
     [Theory]
-    [InlineData(0, 0.5f, 2, 0.4f, false, false, 3f, 6f)]
-    [InlineData(1, 0.75f, 4, 0.7f, true, true, 7f, 14f)]
-    [InlineData(2, 1f, 8, 1f, true, true, 10f, float.PositiveInfinity)]
-    [InlineData(-3, 0.5f, 2, 0.4f, false, false, 3f, 6f)]
-    [InlineData(9, 1f, 8, 1f, true, true, 10f, float.PositiveInfinity)]
-    public void Each_level_sets_the_render_scale_lights_particles_effects_fog_and_detail(int level, float scale, int lights, float particles, bool effects, bool fog, float detail, float coarse)
+    [InlineData(0, 0.5f, 2, 0.4f, false, false, 3f, 6f, true)]
+    [InlineData(1, 0.75f, 4, 0.7f, true, true, 7f, 14f, false)]
+    [InlineData(2, 1f, 8, 1f, true, true, 10f, float.PositiveInfinity, false)]
+    [InlineData(-3, 0.5f, 2, 0.4f, false, false, 3f, 6f, true)]
+    [InlineData(9, 1f, 8, 1f, true, true, 10f, float.PositiveInfinity, false)]
+    public void Each_level_sets_the_render_scale_lights_particles_effects_fog_detail_and_lighting(int level, float scale, int lights, float particles, bool effects, bool fog, float detail, float coarse, bool perVertex)
     {
-        Assert.Equal(new QualityProfile(scale, lights, particles, effects, fog, detail, coarse), QualitySettings.Profile(level));
+        Assert.Equal(new QualityProfile(scale, lights, particles, effects, fog, detail, coarse, perVertex), QualitySettings.Profile(level));
     }
 
     [Fact]

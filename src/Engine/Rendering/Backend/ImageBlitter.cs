@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shatterhouse.Engine.Hosting;
 
@@ -8,9 +9,13 @@ namespace Shatterhouse.Engine.Rendering.Backend;
 /// Copies pictures between render textures and the window, through image effect shaders, and lends out
 /// temporary render textures by size (given back at the latest when the frame ends, freed when unused).
 /// </summary>
-internal sealed class ImageBlitter : IImageBlitter, IDisposable
+internal sealed partial class ImageBlitter : IImageBlitter, IDisposable
 {
     private const long FreeTemporaryAfterFrames = 120;
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly World _world;
     private readonly GpuResources _gpu;
@@ -92,6 +97,28 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
 
         Rlgl.EnableColorBlend();
         _targets.Unrestrict();
+    }
+
+    /// <summary>
+    /// Puts the whole picture on the whole window. Where the window is a whole multiple of the picture (the low
+    /// level's half-size picture, or one as large as the window) the framebuffers are copied straight, each picture
+    /// pixel a block of window pixels: a software driver then skips the filtered full-window quad. Other sizes
+    /// are drawn filtered.
+    /// </summary>
+    public void CopyToWindow(RenderTexture picture, int width, int height)
+    {
+        if (width % picture.Width != 0 || height % picture.Height != 0)
+        {
+            Draw(picture, RenderOutput.Of(picture).Whole, null, new PixelRegion(0, 0, width, height), null);
+            return;
+        }
+
+        var target = _gpu.GetTarget(picture);
+        _targets.Bind(null);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, picture.Width, picture.Height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     public RenderTexture GetTemporary(int width, int height)
@@ -181,4 +208,8 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
 
         return compiled;
     }
+
+    /// <summary>raylib's own copy between the bound framebuffers (nearest, as a whole-multiple scale wants).</summary>
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -5,7 +5,7 @@ namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
 /// The graphics state of the 3D passes, changed only when a draw needs something else: the surface program
-/// (compiled on first use: single or instanced, by lamp count, or baked), its material, texture and lamps,
+/// (compiled on first use, see <see cref="SurfaceProgram"/>), its material, texture and lamps,
 /// the blend mode, depth test and writes, face culling and colour blending. What it remembers holds within a pass only (image effects and the UI change the state behind it), so each pass
 /// starts with <see cref="Forget"/>. A change of depth, culling or colour blending takes effect at once, also
 /// for quads still waiting in the vertex batch: flush the batch before such a change.
@@ -17,13 +17,12 @@ internal sealed class RenderState : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly RenderTargets _targets;
-    private readonly SurfaceShader?[] _single = new SurfaceShader?[SurfaceShaderSource.PointLightVariants.Length];
-    private readonly SurfaceShader?[] _instanced = new SurfaceShader?[SurfaceShaderSource.PointLightVariants.Length];
-    private SurfaceShader? _baked;
+    private readonly SurfaceShader?[] _programs = new SurfaceShader?[SurfaceProgram.Count];
     private LightSetup? _lights;
     private Vector3 _cameraPosition;
     private Core.Color _ambient;
     private Vector4 _fog;
+    private bool _perVertex;
     private BlendMode? _blend;
     private bool? _depthTest;
     private bool? _depthWrite;
@@ -38,20 +37,21 @@ internal sealed class RenderState : IDisposable
         _targets = targets;
     }
 
-    /// <summary>The lights, eye, ambient colour and fog of the view about to be drawn, for every surface program.</summary>
-    public void BeginView(LightSetup lights, Vector3 cameraPosition, Core.Color ambient, Vector4 fog)
+    /// <summary>
+    /// The lights, eye, ambient colour and fog of the view about to be drawn, for every surface program;
+    /// <paramref name="perVertex"/>: its surfaces take the cheap per-vertex-lit programs where they hold up.
+    /// </summary>
+    public void BeginView(LightSetup lights, Vector3 cameraPosition, Core.Color ambient, Vector4 fog, bool perVertex)
     {
         _lights = lights;
         _cameraPosition = cameraPosition;
         _ambient = ambient;
         _fog = fog;
-        for (int i = 0; i < _single.Length; i++)
+        _perVertex = perVertex;
+        for (int i = 0; i < _programs.Length; i++)
         {
-            BeginView(_single[i]);
-            BeginView(_instanced[i]);
+            BeginView(_programs[i]);
         }
-
-        BeginView(_baked);
     }
 
     /// <summary>Forgets every state but the surfaces, so the next request of each is applied.</summary>
@@ -64,10 +64,12 @@ internal sealed class RenderState : IDisposable
     /// <summary>
     /// The program's material to draw a surface of <paramref name="material"/> with, set up for it and for the
     /// view's lamps in <paramref name="lightMask"/>; a <paramref name="baked"/> mesh carries its light itself.
+    /// <paramref name="radius"/>: how far the drawn thing reaches from its centre.
     /// </summary>
-    public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked)
+    public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked, float radius)
     {
-        var shader = baked && !instanced ? _baked ??= Compile(false, 0, true) : Variant(instanced, BitOperations.PopCount((uint)lightMask));
+        var program = SurfaceProgram.For(_perVertex, instanced, lightMask, baked, radius);
+        var shader = _programs[program.Index] ??= Compile(program);
         if (shader.CurrentMaterial != material)
         {
             shader.SetSurface(material, TextureOf(material), IsBottomUp(material));
@@ -172,32 +174,15 @@ internal sealed class RenderState : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _single.Length; i++)
+        for (int i = 0; i < _programs.Length; i++)
         {
-            _single[i]?.Dispose();
-            _instanced[i]?.Dispose();
+            _programs[i]?.Dispose();
         }
-
-        _baked?.Dispose();
     }
 
-    /// <summary>The program with room for <paramref name="lamps"/> point lights: the smallest variant that holds them.</summary>
-    private SurfaceShader Variant(bool instanced, int lamps)
+    private SurfaceShader Compile(SurfaceProgram program)
     {
-        var variants = SurfaceShaderSource.PointLightVariants;
-        int v = 0;
-        while (variants[v] < lamps)
-        {
-            v++;
-        }
-
-        var programs = instanced ? _instanced : _single;
-        return programs[v] ??= Compile(instanced, variants[v], false);
-    }
-
-    private SurfaceShader Compile(bool instanced, int lamps, bool baked)
-    {
-        var shader = new SurfaceShader(instanced, lamps, baked);
+        var shader = new SurfaceShader(program);
         BeginView(shader);
         return shader;
     }

@@ -4,8 +4,7 @@ using Raylib_cs;
 namespace Shatterhouse.Engine.Rendering.Backend;
 
 /// <summary>
-/// One compiled surface program (single or instanced, for a fixed number of point lights or for baked light)
-/// with its uniform locations and raylib material. The lamps a draw uses are uploaded only when they differ
+/// One compiled surface program (see <see cref="SurfaceProgram"/>) with its uniform locations and raylib material. The lamps a draw uses are uploaded only when they differ
 /// from the last draw's with this program.
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
@@ -27,19 +26,20 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly Vector4[] _spot;
     private int _uploadedMask = -1;
 
-    public SurfaceShader(bool instanced, int pointLights, bool baked)
+    public SurfaceShader(SurfaceProgram program)
     {
+        int pointLights = program.PointLights;
         PointLights = pointLights;
         _position = new Vector4[Math.Max(1, pointLights)];
         _lightColor = new Vector3[Math.Max(1, pointLights)];
         _spot = new Vector4[Math.Max(1, pointLights)];
-        Shader = Raylib.LoadShaderFromMemory(instanced ? SurfaceShaderSource.InstancedVertex : SurfaceShaderSource.Vertex, SurfaceShaderSource.Fragment(pointLights, baked));
+        Shader = Raylib.LoadShaderFromMemory(program.VertexSource, program.FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The surface shader did not compile; see the log above for the graphics driver's message.");
         }
 
-        if (instanced)
+        if (program.Instanced)
         {
             // raylib feeds instance matrices to the attribute found at the model-matrix slot.
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

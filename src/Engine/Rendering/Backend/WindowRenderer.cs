@@ -40,6 +40,7 @@ public sealed unsafe class WindowRenderer : IDisposable
     private int _instancedBatches;
     private int _pointLights;
     private int _effectsRun;
+    private int _triangles;
     private int _uploadsSeen;
     private Matrix4x4 _viewProjection;
     private bool _disposed;
@@ -76,7 +77,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         }
 
         _gpu.BeginFrame();
-        _drawCalls = _instancedBatches = _pointLights = _effectsRun = 0;
+        _drawCalls = _instancedBatches = _pointLights = _effectsRun = _triangles = 0;
         _drawLists.ResetCounts();
         var scene = RenderScene.For(_world);
         var quality = QualitySettings.For(_world).Current;
@@ -115,13 +116,13 @@ public sealed unsafe class WindowRenderer : IDisposable
 
         if (picture != null)
         {
-            _blitter.Draw(picture, RenderOutput.Of(picture).Whole, null, new PixelRegion(0, 0, width, height), null);
+            _blitter.CopyToWindow(picture, width, height);
         }
 
         _targets.Bind(null);
         _blitter.EndFrame();
         Restore2D(width, height);
-        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _drawLists.Visible, _drawLists.Culled, _drawCalls, _instancedBatches, _pointLights, _drawLists.Particles, _effectsRun, renderScale);
+        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _drawLists.Visible, _drawLists.Culled, _drawCalls, _instancedBatches, _pointLights, _drawLists.Particles, _effectsRun, renderScale, _triangles);
         _textureCameras.Clear();
         _windowCameras.Clear();
     }
@@ -221,7 +222,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         var fog = quality.Fog && settings.FogEnabled && settings.FogDensity > 0
             ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity)
             : Vector4.Zero;
-        _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog);
+        _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog, quality.PerVertexLighting);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
         _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance, quality.CoarseDistance);
@@ -418,13 +419,14 @@ public sealed unsafe class WindowRenderer : IDisposable
     private void DrawSingle(in DrawItem item)
     {
         var gpu = _gpu.Get(item.Mesh!);
-        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting);
+        var material = _state.Surface(item.Material!, instanced: false, item.LightMask, item.Mesh!.BakedLighting, item.Bounds.Extents.Length());
         ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
             _drawer.Draw(parts[p], material, item.World, _viewProjection);
             _drawCalls++;
+            _triangles += parts[p].TriangleCount;
         }
     }
 
@@ -442,16 +444,19 @@ public sealed unsafe class WindowRenderer : IDisposable
     {
         var first = opaque[start];
         var gpu = _gpu.Get(first.Mesh!);
-        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false);
         if (_instances.Length < count)
         {
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         }
 
+        float radius = 0f;
         for (int i = 0; i < count; i++)
         {
             _instances[i] = opaque[start + i].World;
+            radius = MathF.Max(radius, opaque[start + i].Bounds.Extents.Length());
         }
+
+        var material = _state.Surface(first.Material!, instanced: true, first.LightMask, baked: false, radius);
 
         ForgetBindingsAfterUploads();
         var parts = gpu.Parts;
@@ -461,6 +466,7 @@ public sealed unsafe class WindowRenderer : IDisposable
             {
                 _drawer.DrawInstanced(parts[p], material, transforms, count, _viewProjection);
                 _drawCalls++;
+                _triangles += parts[p].TriangleCount * count;
             }
         }
 
