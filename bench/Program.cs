@@ -14,7 +14,8 @@ namespace Shatterhouse.Bench;
 /// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; horde sets
 /// 10 to 100 enemies hunting the player in the busiest map and drops 20 rag dolls; window draws every scene at each quality
 /// level against a raw scene; profile splits each scene's frame at each level into update, 3D views (with the driver's
-/// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
+/// own processor time and its rasterising), UI and present; uistats counts the UI's draws, vertices and blended pixels
+/// (uidiff compares two of its screenshots); crowds draws the showroom and a crowd of boxes; startup times a run to its first frame.
 /// </summary>
 public static class Program
 {
@@ -46,6 +47,12 @@ public static class Program
                 return 0;
             case "profile":
                 FrameProfile.Run(frames > 0 ? frames : 200, args.Skip(2).ToArray());
+                return 0;
+            case "uistats":
+                UiBatchStats.Run(frames > 0 ? frames : 100, args.Skip(2).ToArray());
+                return 0;
+            case "uidiff":
+                UiShotDiff.Run(args[1], args[2], args[3]);
                 return 0;
             case "startup":
                 StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);

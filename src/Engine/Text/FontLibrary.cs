@@ -28,6 +28,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private Font[] _fonts = Array.Empty<Font>();
     private byte[]? _fontData;
     private float[][] _advances = Array.Empty<float[]>();
+    private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
     private readonly int _fallbackGlyph;
 
     /// <summary>Reads the character set; nothing is baked until <see cref="Load"/>.</summary>
@@ -159,6 +160,7 @@ public sealed unsafe class FontLibrary : IDisposable
         ReadFontFile();
         _fonts = new Font[_bakeSizes.Length];
         _advances = new float[_bakeSizes.Length][];
+        _whiteBlocks = new Rectangle?[_bakeSizes.Length];
         for (int s = 0; s < _bakeSizes.Length; s++)
         {
             Font font;
@@ -184,6 +186,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
             _fonts[s] = font;
             _advances[s] = advances;
+            _whiteBlocks[s] = AddWhiteBlock(font);
         }
 
         _fontData = null;
@@ -245,6 +248,36 @@ public sealed unsafe class FontLibrary : IDisposable
     internal Texture2D AtlasTexture(int bake) => _fonts[bake].Texture;
 
     internal int BakeSize(int bake) => _bakeSizes[bake];
+
+    /// <summary>
+    /// Where a bake's atlas is plain opaque white, in atlas pixels, if it has such a spot: shapes drawn from it
+    /// share the text's batch instead of switching textures. Bilinear samples anywhere in it stay white.
+    /// </summary>
+    internal Rectangle? WhiteRect(int bake) => _whiteBlocks[bake];
+
+    /// <summary>Paints a small white block into the atlas's bottom-right corner if no glyph reaches it.</summary>
+    private static Rectangle? AddWhiteBlock(Font font)
+    {
+        const int block = 4;
+        var texture = font.Texture;
+        var corner = new Rectangle(texture.Width - block, texture.Height - block, block, block);
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var rec = font.Recs[g];
+            float padding = font.GlyphPadding;
+            if (rec.X - padding < corner.X + block && rec.X + rec.Width + padding > corner.X && rec.Y - padding < corner.Y + block && rec.Y + rec.Height + padding > corner.Y)
+            {
+                return null;
+            }
+        }
+
+        // Grey and alpha, both full.
+        byte* white = stackalloc byte[block * block * 2];
+        new Span<byte>(white, block * block * 2).Fill(255);
+        Raylib.UpdateTextureRec(texture, corner, white);
+        // The inner texels only, so filtering never reaches past the block.
+        return new Rectangle(corner.X + 1, corner.Y + 1, block - 2, block - 2);
+    }
 
     /// <summary>
     /// Where a character's picture sits in a bake's atlas and where it goes relative to the pen and the top of the
