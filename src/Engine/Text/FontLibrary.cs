@@ -21,6 +21,11 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private static readonly int[] DefaultBakeSizes = { 16, 24, 36, 56, 84, 128 };
 
+    /// <summary>Bakes up to this size share one texture, so texts of different sizes draw without switching.</summary>
+    private const int SharedAtlasLimit = 56;
+
+    private const int WhiteBlockSize = 4;
+
     private readonly int[] _codepoints;
     private readonly HashSet<int> _codepointSet;
     private readonly Dictionary<int, int> _glyphIndex = new();
@@ -29,6 +34,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private byte[]? _fontData;
     private float[][] _advances = Array.Empty<float[]>();
     private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
+    private Texture2D _shared;
     private readonly int _fallbackGlyph;
 
     /// <summary>Reads the character set; nothing is baked until <see cref="Load"/>.</summary>
@@ -190,6 +196,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         _fontData = null;
+        ShareSmallAtlases();
     }
 
     /// <summary>Which bake serves a size: the smallest at or above it, or the largest.</summary>
@@ -258,7 +265,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Paints a small white block into the atlas's bottom-right corner if no glyph reaches it.</summary>
     private static Rectangle? AddWhiteBlock(Font font)
     {
-        const int block = 4;
+        const int block = WhiteBlockSize;
         var texture = font.Texture;
         var corner = new Rectangle(texture.Width - block, texture.Height - block, block, block);
         for (int g = 0; g < font.GlyphCount; g++)
@@ -298,10 +305,113 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var font in _fonts)
         {
-            Raylib.UnloadFont(font);
+            // The shared atlas goes once, below.
+            Raylib.UnloadFont(font.Texture.Id == _shared.Id && _shared.Id != 0 ? font with { Texture = default } : font);
+        }
+
+        if (_shared.Id != 0)
+        {
+            Raylib.UnloadTexture(_shared);
+            _shared = default;
         }
 
         _fonts = Array.Empty<Font>();
+    }
+
+    /// <summary>
+    /// Moves the small bakes' atlases into one texture (rows of atlases, tallest first) with a white block for the
+    /// UI's shapes, and points their glyphs there: a screen of text in several sizes then needs one texture.
+    /// </summary>
+    private void ShareSmallAtlases()
+    {
+        var shared = new List<int>();
+        for (int s = 0; s < _fonts.Length; s++)
+        {
+            if (_bakeSizes[s] <= SharedAtlasLimit)
+            {
+                shared.Add(s);
+            }
+        }
+
+        if (shared.Count < 2)
+        {
+            return;
+        }
+
+        shared.Sort((a, b) => _fonts[b].Texture.Height.CompareTo(_fonts[a].Texture.Height));
+        int width = 0;
+        foreach (int s in shared)
+        {
+            width = Math.Max(width, _fonts[s].Texture.Width);
+        }
+
+        // Shelves: left to right, a new row when one is full; the white block last.
+        var places = new (int X, int Y)[shared.Count + 1];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i <= shared.Count; i++)
+        {
+            int w = i < shared.Count ? _fonts[shared[i]].Texture.Width : WhiteBlockSize;
+            int h = i < shared.Count ? _fonts[shared[i]].Texture.Height : WhiteBlockSize;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            places[i] = (x, y);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        int height = y + shelf;
+        // Grey and alpha, as raylib bakes fonts: zero is clear.
+        var pixels = new byte[width * height * 2];
+        for (int i = 0; i < shared.Count; i++)
+        {
+            var image = Raylib.LoadImageFromTexture(_fonts[shared[i]].Texture);
+            if (image.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.UnloadImage(image);
+                return;
+            }
+
+            var rows = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            for (int row = 0; row < image.Height; row++)
+            {
+                rows.Slice(row * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(((places[i].Y + row) * width + places[i].X) * 2));
+            }
+
+            Raylib.UnloadImage(image);
+        }
+
+        var block = places[shared.Count];
+        for (int row = 0; row < WhiteBlockSize; row++)
+        {
+            pixels.AsSpan(((block.Y + row) * width + block.X) * 2, WhiteBlockSize * 2).Fill(255);
+        }
+
+        fixed (byte* data = pixels)
+        {
+            _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+
+        Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
+        var white = new Rectangle(block.X + 1, block.Y + 1, WhiteBlockSize - 2, WhiteBlockSize - 2);
+        for (int i = 0; i < shared.Count; i++)
+        {
+            int s = shared[i];
+            var font = _fonts[s];
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                font.Recs[g].X += places[i].X;
+                font.Recs[g].Y += places[i].Y;
+            }
+
+            Raylib.UnloadTexture(font.Texture);
+            _fonts[s] = font with { Texture = _shared };
+            _whiteBlocks[s] = white;
+        }
     }
 
     /// <summary>The code point at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
