@@ -185,7 +185,7 @@ public static unsafe class UiShotDiff
         Raylib.ImageFormat(ref y, PixelFormat.UncompressedR8G8B8A8);
         var d = Raylib.GenImageColor(x.Width, x.Height, Raylib_cs.Color.Black);
         byte* p = (byte*)x.Data, q = (byte*)y.Data, r = (byte*)d.Data;
-        int any = 0, big = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        int any = 0, big = 0, small = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (int i = 0; i < x.Width * x.Height; i++)
         {
             int m = 0;
@@ -198,6 +198,7 @@ public static unsafe class UiShotDiff
             {
                 any++;
                 big += m > 24 ? 1 : 0;
+                small += m <= 4 ? 1 : 0;
                 int px = i % x.Width, py = i / x.Width;
                 minX = Math.Min(minX, px); maxX = Math.Max(maxX, px); minY = Math.Min(minY, py); maxY = Math.Max(maxY, py);
                 r[i * 4] = r[i * 4 + 1] = r[i * 4 + 2] = (byte)Math.Min(255, 64 + m * 4);
@@ -205,6 +206,6 @@ public static unsafe class UiShotDiff
         }
 
         Raylib.ExportImage(d, output);
-        Console.WriteLine($"{Path.GetFileName(a)}: {any} pixels differ, {big} by more than 24, within ({minX},{minY})-({maxX},{maxY})");
+        Console.WriteLine($"{Path.GetFileName(a)}: {any} pixels differ, {small} by 4 levels or less, {big} by more than 24, within ({minX},{minY})-({maxX},{maxY})");
     }
 }

@@ -26,6 +26,10 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private const int WhiteBlockSize = 4;
 
+    /// <summary>Room in the shared atlas for the UI's small pictures, so they draw with the text too.</summary>
+    private const int PictureAreaWidth = 1024;
+    private const int PictureAreaHeight = 512;
+
     private readonly int[] _codepoints;
     private readonly HashSet<int> _codepointSet;
     private readonly Dictionary<int, int> _glyphIndex = new();
@@ -35,6 +39,8 @@ public sealed unsafe class FontLibrary : IDisposable
     private float[][] _advances = Array.Empty<float[]>();
     private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
     private Texture2D _shared;
+    private Rectangle _pictureArea;
+    private int _pictureX, _pictureY, _pictureRow;
     private readonly int _fallbackGlyph;
 
     /// <summary>Reads the character set; nothing is baked until <see cref="Load"/>.</summary>
@@ -262,6 +268,44 @@ public sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     internal Rectangle? WhiteRect(int bake) => _whiteBlocks[bake];
 
+    /// <summary>The texture the small bakes share (id 0 if they do not).</summary>
+    internal Texture2D SharedAtlas => _shared;
+
+    /// <summary>
+    /// Copies a picture (RGBA, rows from the top) into the shared atlas's free room, if it still fits;
+    /// <paramref name="where"/> is its place in atlas pixels. Space is handed out once and never taken back.
+    /// </summary>
+    internal bool TryAddPicture(int width, int height, ReadOnlySpan<byte> rgba, out Rectangle where)
+    {
+        where = default;
+        if (_shared.Id == 0 || width > PictureAreaWidth || rgba.Length != width * height * 4)
+        {
+            return false;
+        }
+
+        if (_pictureX + width > PictureAreaWidth)
+        {
+            _pictureX = 0;
+            _pictureY += _pictureRow;
+            _pictureRow = 0;
+        }
+
+        if (_pictureY + height > PictureAreaHeight)
+        {
+            return false;
+        }
+
+        where = new Rectangle(_pictureArea.X + _pictureX, _pictureArea.Y + _pictureY, width, height);
+        _pictureX += width;
+        _pictureRow = Math.Max(_pictureRow, height);
+        fixed (byte* data = rgba)
+        {
+            Raylib.UpdateTextureRec(_shared, where, data);
+        }
+
+        return true;
+    }
+
     /// <summary>Paints a small white block into the atlas's bottom-right corner if no glyph reaches it.</summary>
     private static Rectangle? AddWhiteBlock(Font font)
     {
@@ -345,13 +389,13 @@ public sealed unsafe class FontLibrary : IDisposable
             width = Math.Max(width, _fonts[s].Texture.Width);
         }
 
-        // Shelves: left to right, a new row when one is full; the white block last.
-        var places = new (int X, int Y)[shared.Count + 1];
+        // Shelves: left to right, a new row when one is full; the picture area and the white block last.
+        var places = new (int X, int Y)[shared.Count + 2];
         int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i <= shared.Count; i++)
+        for (int i = 0; i < places.Length; i++)
         {
-            int w = i < shared.Count ? _fonts[shared[i]].Texture.Width : WhiteBlockSize;
-            int h = i < shared.Count ? _fonts[shared[i]].Texture.Height : WhiteBlockSize;
+            int w = i < shared.Count ? _fonts[shared[i]].Texture.Width : i == shared.Count ? PictureAreaWidth : WhiteBlockSize;
+            int h = i < shared.Count ? _fonts[shared[i]].Texture.Height : i == shared.Count ? PictureAreaHeight : WhiteBlockSize;
             if (x + w > width)
             {
                 x = 0;
@@ -365,8 +409,8 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         int height = y + shelf;
-        // Grey and alpha, as raylib bakes fonts: zero is clear.
-        var pixels = new byte[width * height * 2];
+        // Colour, so pictures fit too; the glyphs are white with their coverage in alpha, as raylib bakes them.
+        var pixels = new byte[width * height * 4];
         for (int i = 0; i < shared.Count; i++)
         {
             var image = Raylib.LoadImageFromTexture(_fonts[shared[i]].Texture);
@@ -376,25 +420,36 @@ public sealed unsafe class FontLibrary : IDisposable
                 return;
             }
 
-            var rows = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
             for (int row = 0; row < image.Height; row++)
             {
-                rows.Slice(row * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(((places[i].Y + row) * width + places[i].X) * 2));
+                int to = ((places[i].Y + row) * width + places[i].X) * 4;
+                for (int col = 0; col < image.Width; col++)
+                {
+                    int from = (row * image.Width + col) * 2;
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from + 1];
+                }
             }
 
             Raylib.UnloadImage(image);
         }
 
-        var block = places[shared.Count];
+        var block = places[shared.Count + 1];
         for (int row = 0; row < WhiteBlockSize; row++)
         {
-            pixels.AsSpan(((block.Y + row) * width + block.X) * 2, WhiteBlockSize * 2).Fill(255);
+            pixels.AsSpan(((block.Y + row) * width + block.X) * 4, WhiteBlockSize * 4).Fill(255);
         }
 
         fixed (byte* data = pixels)
         {
-            _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+
+        _pictureArea = new Rectangle(places[shared.Count].X, places[shared.Count].Y, PictureAreaWidth, PictureAreaHeight);
+        _pictureX = _pictureY = _pictureRow = 0;
 
         Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
         var white = new Rectangle(block.X + 1, block.Y + 1, WhiteBlockSize - 2, WhiteBlockSize - 2);

@@ -25,6 +25,7 @@ public sealed unsafe class UiRenderer
     private readonly List<UiElement> _elements = new();
     private readonly Vector2[] _fan = new Vector2[8];
     private readonly Vector2[] _quads = new Vector2[RoundedBox.MaxVertices];
+    private readonly PictureAtlas _pictures;
 
     // Shapes come from the white spot of the atlas the last text used, so a box and its label make one draw.
     private Texture2D _defaultShapes;
@@ -42,6 +43,7 @@ public sealed unsafe class UiRenderer
         // 3D texts in the world use the same font.
         renderer.Fonts = fonts;
         _layout = new TextLayout(fonts.Advance);
+        _pictures = new PictureAtlas(fonts);
         world.AddPhaseHandler(FramePhase.RenderUi, DrawUi);
         world.AddPhaseHandler(FramePhase.RenderGui, DrawGui);
     }
@@ -278,9 +280,22 @@ public sealed unsafe class UiRenderer
         }
 
         var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
+        // Plain colours and small smooth pictures come from the atlas the text uses, so they need no draw of their own.
+        var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.Texture == null && _fonts.IsLoaded && _fonts.WhiteRect(_textBake) is { } white)
+        {
+            texture = _fonts.AtlasTexture(_textBake);
+            whole = white;
+        }
+        else if (image.Texture is { Smooth: true } picture && !bottomUp && _pictures.TryGet(picture, r.Width, r.Height, out var placed))
+        {
+            texture = _fonts.SharedAtlas;
+            whole = placed;
+        }
+
         var source = bottomUp
             ? new Rectangle(u0 * texture.Width, (1 - v1) * texture.Height, (u1 - u0) * texture.Width, -(v1 - v0) * texture.Height)
-            : new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+            : new Rectangle(whole.X + u0 * whole.Width, whole.Y + v0 * whole.Height, (u1 - u0) * whole.Width, (v1 - v0) * whole.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
