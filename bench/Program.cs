@@ -14,8 +14,9 @@ namespace Shatterhouse.Bench;
 /// the minigun, grenades and rockets into the busiest map and compares the weapons' casts with raw Jitter2; horde sets
 /// 10 to 100 enemies hunting the player in the busiest map and drops 20 rag dolls; window draws every scene at each quality
 /// level against a raw scene; profile splits each scene's frame at each level into update, 3D views (with the driver's
-/// own processor time and its rasterising), UI and present; crowds draws the showroom and a crowd of boxes; startup times a run to its first frame; scenery counts each map's
-/// static vertices and triangles.
+/// own processor time and its rasterising), UI and present; uistats counts the UI's draws, vertices and blended pixels
+/// (uidiff compares two of its screenshots); crowds draws the showroom and a crowd of boxes; startup times a run to its first frame;
+/// scenery counts each map's static vertices and triangles.
 /// </summary>
 public static class Program
 {
@@ -51,6 +52,12 @@ public static class Program
             case "scenery":
                 SceneryScenario.Run(args.Skip(1).ToArray());
                 return 0;
+            case "uistats":
+                UiBatchStats.Run(frames > 0 ? frames : 100, args.Skip(2).ToArray());
+                return 0;
+            case "uidiff":
+                UiShotDiff.Run(args[1], args[2], args[3]);
+                return 0;
             case "startup":
                 StartupScenario.Run(args.Length > 1 ? args[1] : SceneList.FirstScene);
                 return 0;
@@ -67,7 +74,7 @@ public static class Program
                 FirefightBench.Run(args);
                 return 0;
             default:
-                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|crowds|startup|scenery [view map picture.png]] [frames] | smash [rates | window [frames [picture.png]]] | horde [trace] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
+                Console.Error.WriteLine("Usage: bench [headless|map|core|physics|walk|window|profile|uistats|crowds|startup|scenery [view map picture.png]] [frames] | uidiff a.png b.png out.png | smash [rates | window [frames [picture.png]]] | horde [trace] | firefight [trace | window [weapon [frames [picture.png [fire]]]]]");
                 return 2;
         }
     }

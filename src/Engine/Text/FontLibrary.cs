@@ -21,6 +21,15 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private static readonly int[] DefaultBakeSizes = { 16, 24, 36, 56, 84, 128 };
 
+    /// <summary>Bakes up to this size share one texture, so texts of different sizes draw without switching.</summary>
+    private const int SharedAtlasLimit = 56;
+
+    private const int WhiteBlockSize = 4;
+
+    /// <summary>Room in the shared atlas for the UI's small pictures, so they draw with the text too.</summary>
+    private const int PictureAreaWidth = 1024;
+    private const int PictureAreaHeight = 512;
+
     private readonly int[] _codepoints;
     private readonly HashSet<int> _codepointSet;
     private readonly Dictionary<int, int> _glyphIndex = new();
@@ -28,6 +37,10 @@ public sealed unsafe class FontLibrary : IDisposable
     private Font[] _fonts = Array.Empty<Font>();
     private byte[]? _fontData;
     private float[][] _advances = Array.Empty<float[]>();
+    private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
+    private Texture2D _shared;
+    private Rectangle _pictureArea;
+    private int _pictureX, _pictureY, _pictureRow;
     private readonly int _fallbackGlyph;
 
     /// <summary>Reads the character set; nothing is baked until <see cref="Load"/>.</summary>
@@ -159,6 +172,7 @@ public sealed unsafe class FontLibrary : IDisposable
         ReadFontFile();
         _fonts = new Font[_bakeSizes.Length];
         _advances = new float[_bakeSizes.Length][];
+        _whiteBlocks = new Rectangle?[_bakeSizes.Length];
         for (int s = 0; s < _bakeSizes.Length; s++)
         {
             Font font;
@@ -184,9 +198,11 @@ public sealed unsafe class FontLibrary : IDisposable
 
             _fonts[s] = font;
             _advances[s] = advances;
+            _whiteBlocks[s] = AddWhiteBlock(font);
         }
 
         _fontData = null;
+        ShareSmallAtlases();
     }
 
     /// <summary>Which bake serves a size: the smallest at or above it, or the largest.</summary>
@@ -247,6 +263,74 @@ public sealed unsafe class FontLibrary : IDisposable
     internal int BakeSize(int bake) => _bakeSizes[bake];
 
     /// <summary>
+    /// Where a bake's atlas is plain opaque white, in atlas pixels, if it has such a spot: shapes drawn from it
+    /// share the text's batch instead of switching textures. Bilinear samples anywhere in it stay white.
+    /// </summary>
+    internal Rectangle? WhiteRect(int bake) => _whiteBlocks[bake];
+
+    /// <summary>The texture the small bakes share (id 0 if they do not).</summary>
+    internal Texture2D SharedAtlas => _shared;
+
+    /// <summary>
+    /// Copies a picture (RGBA, rows from the top) into the shared atlas's free room, if it still fits;
+    /// <paramref name="where"/> is its place in atlas pixels. Space is handed out once and never taken back.
+    /// </summary>
+    internal bool TryAddPicture(int width, int height, ReadOnlySpan<byte> rgba, out Rectangle where)
+    {
+        where = default;
+        if (_shared.Id == 0 || width > PictureAreaWidth || rgba.Length != width * height * 4)
+        {
+            return false;
+        }
+
+        if (_pictureX + width > PictureAreaWidth)
+        {
+            _pictureX = 0;
+            _pictureY += _pictureRow;
+            _pictureRow = 0;
+        }
+
+        if (_pictureY + height > PictureAreaHeight)
+        {
+            return false;
+        }
+
+        where = new Rectangle(_pictureArea.X + _pictureX, _pictureArea.Y + _pictureY, width, height);
+        _pictureX += width;
+        _pictureRow = Math.Max(_pictureRow, height);
+        fixed (byte* data = rgba)
+        {
+            Raylib.UpdateTextureRec(_shared, where, data);
+        }
+
+        return true;
+    }
+
+    /// <summary>Paints a small white block into the atlas's bottom-right corner if no glyph reaches it.</summary>
+    private static Rectangle? AddWhiteBlock(Font font)
+    {
+        const int block = WhiteBlockSize;
+        var texture = font.Texture;
+        var corner = new Rectangle(texture.Width - block, texture.Height - block, block, block);
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var rec = font.Recs[g];
+            float padding = font.GlyphPadding;
+            if (rec.X - padding < corner.X + block && rec.X + rec.Width + padding > corner.X && rec.Y - padding < corner.Y + block && rec.Y + rec.Height + padding > corner.Y)
+            {
+                return null;
+            }
+        }
+
+        // Grey and alpha, both full.
+        byte* white = stackalloc byte[block * block * 2];
+        new Span<byte>(white, block * block * 2).Fill(255);
+        Raylib.UpdateTextureRec(texture, corner, white);
+        // The inner texels only, so filtering never reaches past the block.
+        return new Rectangle(corner.X + 1, corner.Y + 1, block - 2, block - 2);
+    }
+
+    /// <summary>
     /// Where a character's picture sits in a bake's atlas and where it goes relative to the pen and the top of the
     /// line, both in bake pixels, with the atlas padding around it so bilinear filtering stays clean.
     /// </summary>
@@ -265,10 +349,124 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var font in _fonts)
         {
-            Raylib.UnloadFont(font);
+            // The shared atlas goes once, below.
+            Raylib.UnloadFont(font.Texture.Id == _shared.Id && _shared.Id != 0 ? font with { Texture = default } : font);
+        }
+
+        if (_shared.Id != 0)
+        {
+            Raylib.UnloadTexture(_shared);
+            _shared = default;
         }
 
         _fonts = Array.Empty<Font>();
+    }
+
+    /// <summary>
+    /// Moves the small bakes' atlases into one texture (rows of atlases, tallest first) with a white block for the
+    /// UI's shapes, and points their glyphs there: a screen of text in several sizes then needs one texture.
+    /// </summary>
+    private void ShareSmallAtlases()
+    {
+        var shared = new List<int>();
+        for (int s = 0; s < _fonts.Length; s++)
+        {
+            if (_bakeSizes[s] <= SharedAtlasLimit)
+            {
+                shared.Add(s);
+            }
+        }
+
+        if (shared.Count < 2)
+        {
+            return;
+        }
+
+        shared.Sort((a, b) => _fonts[b].Texture.Height.CompareTo(_fonts[a].Texture.Height));
+        int width = 0;
+        foreach (int s in shared)
+        {
+            width = Math.Max(width, _fonts[s].Texture.Width);
+        }
+
+        // Shelves: left to right, a new row when one is full; the picture area and the white block last.
+        var places = new (int X, int Y)[shared.Count + 2];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < places.Length; i++)
+        {
+            int w = i < shared.Count ? _fonts[shared[i]].Texture.Width : i == shared.Count ? PictureAreaWidth : WhiteBlockSize;
+            int h = i < shared.Count ? _fonts[shared[i]].Texture.Height : i == shared.Count ? PictureAreaHeight : WhiteBlockSize;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            places[i] = (x, y);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        int height = y + shelf;
+        // Colour, so pictures fit too; the glyphs are white with their coverage in alpha, as raylib bakes them.
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < shared.Count; i++)
+        {
+            var image = Raylib.LoadImageFromTexture(_fonts[shared[i]].Texture);
+            if (image.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.UnloadImage(image);
+                return;
+            }
+
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            for (int row = 0; row < image.Height; row++)
+            {
+                int to = ((places[i].Y + row) * width + places[i].X) * 4;
+                for (int col = 0; col < image.Width; col++)
+                {
+                    int from = (row * image.Width + col) * 2;
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from];
+                    pixels[to++] = source[from + 1];
+                }
+            }
+
+            Raylib.UnloadImage(image);
+        }
+
+        var block = places[shared.Count + 1];
+        for (int row = 0; row < WhiteBlockSize; row++)
+        {
+            pixels.AsSpan(((block.Y + row) * width + block.X) * 4, WhiteBlockSize * 4).Fill(255);
+        }
+
+        fixed (byte* data = pixels)
+        {
+            _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
+        _pictureArea = new Rectangle(places[shared.Count].X, places[shared.Count].Y, PictureAreaWidth, PictureAreaHeight);
+        _pictureX = _pictureY = _pictureRow = 0;
+
+        Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
+        var white = new Rectangle(block.X + 1, block.Y + 1, WhiteBlockSize - 2, WhiteBlockSize - 2);
+        for (int i = 0; i < shared.Count; i++)
+        {
+            int s = shared[i];
+            var font = _fonts[s];
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                font.Recs[g].X += places[i].X;
+                font.Recs[g].Y += places[i].Y;
+            }
+
+            Raylib.UnloadTexture(font.Texture);
+            _fonts[s] = font with { Texture = _shared };
+            _whiteBlocks[s] = white;
+        }
     }
 
     /// <summary>The code point at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>

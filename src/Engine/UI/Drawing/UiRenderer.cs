@@ -14,7 +14,6 @@ namespace Shatterhouse.Engine.UI.Drawing;
 /// </summary>
 public sealed unsafe class UiRenderer
 {
-    private const int RoundSegments = 8;
     private static readonly Core.Color ShadowColor = new(0, 0, 0, 0.65f);
     private static readonly Core.Color OutlineTextColor = new(0, 0, 0, 0.85f);
 
@@ -25,6 +24,16 @@ public sealed unsafe class UiRenderer
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
     private readonly Vector2[] _fan = new Vector2[8];
+    private readonly Vector2[] _quads = new Vector2[RoundedBox.MaxVertices];
+    private readonly PictureAtlas _pictures;
+
+    // Shapes come from the white spot of the atlas the last text used, so a box and its label make one draw.
+    private Texture2D _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    private bool _defaultShapesKnown;
+    private int _textBake;
+    private int _shapeBake = -1;
+    private ShapeTexture _shapes;
 
     public UiRenderer(World world, FontLibrary fonts, WindowRenderer renderer)
     {
@@ -34,6 +43,7 @@ public sealed unsafe class UiRenderer
         // 3D texts in the world use the same font.
         renderer.Fonts = fonts;
         _layout = new TextLayout(fonts.Advance);
+        _pictures = new PictureAtlas(fonts);
         world.AddPhaseHandler(FramePhase.RenderUi, DrawUi);
         world.AddPhaseHandler(FramePhase.RenderGui, DrawGui);
     }
@@ -41,6 +51,7 @@ public sealed unsafe class UiRenderer
     public void DrawUi()
     {
         int w = _world.Screen.Width, h = _world.Screen.Height;
+        BeginShapes();
         UiTree.Collect(_world, _canvases, _elements);
         for (int i = 0; i < _elements.Count; i++)
         {
@@ -70,11 +81,19 @@ public sealed unsafe class UiRenderer
                 DrawScreenText(text, w, h);
             }
         }
+
+        EndShapes();
     }
 
     public void DrawGui()
     {
         var commands = _world.Gui.Commands;
+        if (commands.Count == 0)
+        {
+            return;
+        }
+
+        BeginShapes();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -82,8 +101,7 @@ public sealed unsafe class UiRenderer
             switch (c.Kind)
             {
                 case GuiCommandKind.Box:
-                    Raylib.DrawRectangleRounded(rect, 0.12f, RoundSegments, new Raylib_cs.Color(20, 22, 30, 200));
-                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, RoundSegments, 1f, new Raylib_cs.Color(255, 255, 255, 60));
+                    DrawBox(rect, 0.12f, new Raylib_cs.Color(20, 22, 30, 200), new Raylib_cs.Color(255, 255, 255, 60), 1f);
                     DrawTextBlock(c.Text, c.Rect with { Y = c.Rect.Y + 4, Height = c.Rect.Height - 8 }, c.FontSize, c.Color, TextAnchor.UpperCenter, false, true);
                     break;
                 case GuiCommandKind.Label:
@@ -91,12 +109,54 @@ public sealed unsafe class UiRenderer
                     break;
                 case GuiCommandKind.Button:
                     var fill = c.Pressed ? new Raylib_cs.Color(26, 30, 44, 255) : c.Hovered ? new Raylib_cs.Color(66, 82, 115, 245) : new Raylib_cs.Color(40, 46, 62, 235);
-                    Raylib.DrawRectangleRounded(rect, 0.3f, RoundSegments, fill);
-                    Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, RoundSegments, c.Hovered ? 2f : 1f, new Raylib_cs.Color(255, 255, 255, c.Hovered ? 140 : 80));
+                    DrawBox(rect, 0.3f, fill, new Raylib_cs.Color(255, 255, 255, c.Hovered ? 140 : 80), c.Hovered ? 2f : 1f);
                     DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.MiddleCenter, false, true);
                     break;
             }
         }
+
+        EndShapes();
+    }
+
+    private void BeginShapes()
+    {
+        if (!_defaultShapesKnown)
+        {
+            _defaultShapes = Raylib.GetShapesTexture();
+            _defaultShapesRect = Raylib.GetShapesTextureRectangle();
+            _defaultShapesKnown = true;
+        }
+
+        _shapeBake = -1;
+        UseShapesOf(_textBake);
+    }
+
+    /// <summary>Gives raylib's own shapes back their texture for whoever draws after the UI.</summary>
+    private void EndShapes()
+    {
+        Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        _shapeBake = -1;
+    }
+
+    /// <summary>Draws shapes from the white spot of a bake's atlas, or raylib's shapes texture if it has none.</summary>
+    private void UseShapesOf(int bake)
+    {
+        if (bake == _shapeBake)
+        {
+            return;
+        }
+
+        _shapeBake = bake;
+        var texture = _defaultShapes;
+        var rect = _defaultShapesRect;
+        if (_fonts.IsLoaded && _fonts.WhiteRect(bake) is { } white)
+        {
+            texture = _fonts.AtlasTexture(bake);
+            rect = white;
+        }
+
+        Raylib.SetShapesTexture(texture, rect);
+        _shapes = new ShapeTexture(texture.Id, (rect.X + rect.Width / 2) / texture.Width, (rect.Y + rect.Height / 2) / texture.Height);
     }
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -126,34 +186,50 @@ public sealed unsafe class UiRenderer
         }
     }
 
-    private static void DrawBox(Rectangle rect, float roundness, Core.Color fill, Core.Color outline, float outlineWidth)
+    private void DrawBox(Rectangle rect, float roundness, Core.Color fill, Core.Color outline, float outlineWidth) =>
+        DrawBox(rect, roundness, fill.A > 0 ? RaylibColor.From(fill) : default, outline.A > 0 ? RaylibColor.From(outline) : default, outlineWidth);
+
+    private void DrawBox(Rectangle rect, float roundness, Raylib_cs.Color fill, Raylib_cs.Color outline, float outlineWidth)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return;
         }
 
-        if (fill.A > 0)
+        bool outlined = outlineWidth > 0 && outline.A > 0;
+        float radius = RoundedBox.Radius(rect, roundness);
+        if (roundness <= 0 || radius <= 0)
         {
-            if (roundness > 0)
+            if (fill.A > 0)
             {
-                Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, RaylibColor.From(fill));
+                Raylib.DrawRectangleRec(rect, fill);
             }
-            else
+
+            if (outlined)
             {
-                Raylib.DrawRectangleRec(rect, RaylibColor.From(fill));
+                Raylib.DrawRectangleLinesEx(rect, outlineWidth, outline);
             }
+
+            return;
         }
 
-        if (outlineWidth > 0 && outline.A > 0)
+        // The fill and its outline share their segments, so the two meet without a seam.
+        int segments = RoundedBox.Segments(radius + (outlined ? outlineWidth : 0));
+        if (fill.A > 0)
         {
-            if (roundness > 0)
+            RoundedBox.Draw(_quads.AsSpan(0, RoundedBox.Fill(rect, radius, segments, _quads)), fill, _shapes);
+        }
+
+        if (outlined)
+        {
+            if (outlineWidth > 1)
             {
-                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, RoundSegments, outlineWidth, RaylibColor.From(outline));
+                RoundedBox.Draw(_quads.AsSpan(0, RoundedBox.Outline(rect, radius, segments, outlineWidth, _quads)), outline, _shapes);
             }
             else
             {
-                Raylib.DrawRectangleLinesEx(rect, outlineWidth, RaylibColor.From(outline));
+                // Hairlines as raylib draws them: one-pixel lines.
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, RoundedBox.MaxSegments, outlineWidth, outline);
             }
         }
     }
@@ -204,9 +280,22 @@ public sealed unsafe class UiRenderer
         }
 
         var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
+        // Plain colours and small smooth pictures come from the atlas the text uses, so they need no draw of their own.
+        var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.Texture == null && _fonts.IsLoaded && _fonts.WhiteRect(_textBake) is { } white)
+        {
+            texture = _fonts.AtlasTexture(_textBake);
+            whole = white;
+        }
+        else if (image.Texture is { Smooth: true } picture && !bottomUp && _pictures.TryGet(picture, r.Width, r.Height, out var placed))
+        {
+            texture = _fonts.SharedAtlas;
+            whole = placed;
+        }
+
         var source = bottomUp
             ? new Rectangle(u0 * texture.Width, (1 - v1) * texture.Height, (u1 - u0) * texture.Width, -(v1 - v0) * texture.Height)
-            : new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+            : new Rectangle(whole.X + u0 * whole.Width, whole.Y + v0 * whole.Height, (u1 - u0) * whole.Width, (v1 - v0) * whole.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
@@ -334,6 +423,8 @@ public sealed unsafe class UiRenderer
     private void DrawLines(string text, ScreenRect rect, float size, Raylib_cs.Color color, TextAnchor alignment)
     {
         var lines = _layout.Lines;
+        _textBake = _fonts.BakeFor(size);
+        UseShapesOf(_textBake);
         var (fx, fy) = alignment.Fractions();
         float lineAdvance = size * FontLibrary.LineSpacing;
         float y = rect.Y + (rect.Height - BlockHeight(lines.Count, size)) * fy;
