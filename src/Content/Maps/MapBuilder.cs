@@ -62,6 +62,7 @@ public static class MapBuilder
 
         var scenery = new SceneryMesh();
         var colliders = new StaticColliders();
+        var occluders = new SceneryOccluders();
         var fixtures = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var glass = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var fittings = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
@@ -84,12 +85,12 @@ public static class MapBuilder
 
         foreach (var wall in layout.Walls)
         {
-            AddWall(scenery, fixtures, glass, colliders, wall);
+            AddWall(scenery, fixtures, glass, colliders, occluders, wall);
         }
 
         var furnitureMaterial = new Material { Name = "Furniture" };
         var glassMaterial = new Material("Transparent/Diffuse") { Name = "Glass" };
-        BuildFurniture(world, layout, fixtures, glass, colliders, furnitureMaterial, glassMaterial);
+        BuildFurniture(world, layout, fixtures, glass, colliders, occluders, furnitureMaterial, glassMaterial);
         BuildLights(world, layout, fittings);
 
         var sceneryRoot = world.CreateObject(SceneryRoot);
@@ -115,6 +116,7 @@ public static class MapBuilder
         }
 
         colliders.Build(world, sceneryRoot.Transform);
+        occluders.Build(world, sceneryRoot.Transform);
         BuildCamera(world, env, camera);
         return furnitureMaterial;
     }
@@ -141,7 +143,7 @@ public static class MapBuilder
     }
 
     private static void AddWall(SceneryMesh scenery, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass, StaticColliders colliders,
-        WallLayout wall)
+        SceneryOccluders occluders, WallLayout wall)
     {
         var from = new Vector3(wall.From.X, 0, wall.From.Y);
         var to = new Vector3(wall.To.X, 0, wall.To.Y);
@@ -158,7 +160,10 @@ public static class MapBuilder
             scenery.WallBlock(from, dir, a0, a1, y0, y1, wall.Thickness, leftFace, rightFace, edges);
             if (a1 - a0 > 1e-4f && y1 - y0 > 1e-4f)
             {
-                colliders.Box(from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0), new Vector3(a1 - a0, y1 - y0, wall.Thickness), along, kind);
+                var centre = from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
+                var size = new Vector3(a1 - a0, y1 - y0, wall.Thickness);
+                colliders.Box(centre, size, along, kind);
+                occluders.Wall(centre, size, along);
             }
         }
 
@@ -262,11 +267,11 @@ public static class MapBuilder
     }
 
     private static void BuildFurniture(World world, MapLayout layout, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass,
-        StaticColliders colliders, Material furnitureMaterial, Material glassMaterial)
+        StaticColliders colliders, SceneryOccluders occluders, Material furnitureMaterial, Material glassMaterial)
     {
         var root = world.CreateObject(BreakablesRoot);
         var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass, FractureChunk[] Chunks)>();
+        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass, FractureChunk[] Chunks, FurnitureParts Parts)>();
         foreach (var placement in FurniturePlacement.All(layout))
         {
             var rotation = Rotations.Euler(0, placement.Rotation, 0);
@@ -275,6 +280,7 @@ public static class MapBuilder
                 var parts = placement.Kind.Build(placement.Style);
                 var place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(placement.Position);
                 var kind = FurnitureMaterials.Of(placement.Kind.Name);
+                occluders.Furniture(parts, place);
                 foreach (var (mesh, transform, tint) in parts.Parts)
                 {
                     fixtures.Add((mesh, transform * place, tint));
@@ -305,7 +311,7 @@ public static class MapBuilder
             {
                 var parts = placement.Kind.Build(placement.Style);
                 var chunks = FurnitureFracture.Chunks(parts, FurnitureMaterials.Of(placement.Kind.Name), glassMaterial);
-                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name), chunks);
+                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name), chunks, parts);
                 meshes[key] = made;
             }
 
@@ -323,6 +329,7 @@ public static class MapBuilder
             }
 
             BreakablePiece.Equip(piece, FurnitureMaterials.Of(placement.Kind.Name), made.Mesh, made.Chunks, placement.Sound, placement.Dust);
+            SceneryOccluders.Equip(piece, made.Parts);
         }
     }
 

@@ -10,4 +10,5 @@ public readonly record struct RenderStats(
     int PointLights,
     int Particles = 0,
     int ImageEffects = 0,
-    float RenderScale = 1f);
+    float RenderScale = 1f,
+    int Occluded = 0);
