@@ -86,10 +86,12 @@ internal sealed class DrawListBuilder
                 var box = boxes[b] * world;
                 if (frustum.Intersects(unit.Transformed(box)))
                 {
-                    _occlusion.AddBox(box);
+                    _occlusion.Add(box);
                 }
             }
         }
+
+        _occlusion.Finish();
     }
 
     /// <summary>

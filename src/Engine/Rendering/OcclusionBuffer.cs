@@ -6,13 +6,19 @@ namespace Shatterhouse.Engine.Rendering;
 /// A small depth picture of a view's solid blocks, for leaving out what lies wholly behind them before the driver
 /// is asked to draw it. It errs only one way: a pixel takes a block only where the block covers the whole pixel,
 /// at a depth no nearer than the block's far side there; a thing is hidden only when every pixel its box touches
-/// holds a block nearer than the box's nearest point. Blocks and things cut by the near plane are left alone (the
+/// holds a block nearer than the box's nearest point. Pixels hold 1/depth (0: nothing), which is linear across
+/// the buffer on each face. A block cut by the near plane is halved until its pieces clear it: the piece beside
+/// the eye is left out, the rest still hides what is behind it. Blocks and things cut by the near plane are left alone (the
 /// card would show what is behind a block it clips).
 /// </summary>
 public sealed class OcclusionBuffer
 {
     public const int Width = 256;
     public const int Height = 144;
+
+    /// <summary>How many times a block cut by the near plane is halved at most, and the shortest piece worth halving.</summary>
+    private const int MaxHalvings = 6;
+    private const float ShortestPiece = 0.4f;
 
     /// <summary>A face whose plane passes nearer the eye than this is left out of the far-side bound.</summary>
     private const double EdgeOnMetres = 0.01;
@@ -31,16 +37,25 @@ public sealed class OcclusionBuffer
         0, 1, 3, 2, -1,
     };
 
-    private readonly float[] _depth = new float[Width * Height];
+    private readonly float[] _inverseDepth = new float[Width * Height];
     private readonly double[] _cornerX = new double[8];
     private readonly double[] _cornerY = new double[8];
     private readonly double[] _cornerW = new double[8];
     private readonly double[] _hullX = new double[16];
     private readonly double[] _hullY = new double[16];
-    private readonly int[] _order = new int[8];
-    private readonly double[] _planeA = new double[6];
+    private readonly int[] _cornerOrder = new int[8];
+    private readonly double[] _planeArea = new double[6];
+    private Matrix4x4[] _queue = new Matrix4x4[256];
+    private int[] _order = new int[256];
+    private float[] _keys = new float[256];
+    private int _queued;
+    private readonly float[] _planeA = new float[6];
     private readonly double[] _planeB = new double[6];
     private readonly double[] _planeC = new double[6];
+    private readonly double[] _edgeSlope = new double[16];
+    private readonly double[] _edgeOffset = new double[16];
+    private readonly sbyte[] _edgeKind = new sbyte[16];
+    private readonly int[] _edgeCorner = new int[16];
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
     private float _near;
@@ -48,7 +63,7 @@ public sealed class OcclusionBuffer
     /// <summary>Whether a view's blocks are in: until then nothing is hidden.</summary>
     public bool IsReady { get; private set; }
 
-    /// <summary>Blocks drawn into the buffer since <see cref="Begin"/>.</summary>
+    /// <summary>Blocks drawn into the buffer since <see cref="Begin"/>; those hidden by nearer ones are not.</summary>
     public int BlocksDrawn { get; private set; }
 
     /// <summary>Starts a view: <paramref name="viewProjection"/> row-vector world to clip, clip w the depth in front of the eye.</summary>
@@ -57,27 +72,73 @@ public sealed class OcclusionBuffer
         _viewProjection = viewProjection;
         _eye = eye;
         _near = near;
-        Array.Fill(_depth, float.PositiveInfinity);
+        Array.Clear(_inverseDepth);
         BlocksDrawn = 0;
+        _queued = 0;
         IsReady = true;
     }
 
     public void End() => IsReady = false;
 
-    /// <summary>Draws the unit box taken by <paramref name="unitBoxToWorld"/> into the buffer.</summary>
-    public void AddBox(in Matrix4x4 unitBoxToWorld)
+    /// <summary>Queues the unit box taken by <paramref name="unitBoxToWorld"/> for <see cref="Finish"/>.</summary>
+    public void Add(in Matrix4x4 unitBoxToWorld)
     {
-        double far = 0;
+        if (_queued == _queue.Length)
+        {
+            Array.Resize(ref _queue, _queued * 2);
+            Array.Resize(ref _order, _queued * 2);
+            Array.Resize(ref _keys, _queued * 2);
+        }
+
+        Project(unitBoxToWorld.Translation, out _, out _, out double w);
+        _queue[_queued] = unitBoxToWorld;
+        _keys[_queued] = (float)w;
+        _order[_queued] = _queued;
+        _queued++;
+    }
+
+    /// <summary>Draws the queued blocks, nearest first, so that those behind them cost only a look.</summary>
+    public void Finish()
+    {
+        Array.Sort(_keys, _order, 0, _queued);
+        for (int i = 0; i < _queued; i++)
+        {
+            Draw(_queue[_order[i]], 0);
+        }
+
+        _queued = 0;
+    }
+
+    private void Draw(in Matrix4x4 unitBoxToWorld, int halvings)
+    {
+        double far = 0, nearest = double.MaxValue;
         for (int i = 0; i < 8; i++)
         {
             var corner = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), unitBoxToWorld);
             Project(corner, out _cornerX[i], out _cornerY[i], out _cornerW[i]);
             if (_cornerW[i] < _near)
             {
+                Halve(unitBoxToWorld, halvings);
                 return;
             }
 
             far = Math.Max(far, _cornerW[i]);
+            nearest = Math.Min(nearest, _cornerW[i]);
+        }
+
+        double left = double.MaxValue, right = double.MinValue, bottom = double.MaxValue, top = double.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            left = Math.Min(left, _cornerX[i]);
+            right = Math.Max(right, _cornerX[i]);
+            bottom = Math.Min(bottom, _cornerY[i]);
+            top = Math.Max(top, _cornerY[i]);
+        }
+
+        // Too small on the buffer to cover a pixel wholly, or wholly off it.
+        if (right - left < 2 || top - bottom < 2 || right < 0 || left > Width || top < 0 || bottom > Height || Covered(left, right, bottom, top, nearest))
+        {
+            return;
         }
 
         int planes = FarSidePlanes(unitBoxToWorld);
@@ -95,6 +156,9 @@ public sealed class OcclusionBuffer
         }
 
         int row0 = Math.Max(0, (int)Math.Floor(minY)), row1 = Math.Min(Height - 1, (int)Math.Ceiling(maxY) - 1);
+        PrepareEdges(hull);
+        // Rounded towards the far side, so float rounding never brings a block nearer than it is.
+        float inverseFar = (float)(1.0 / far * (1 - 1e-5));
         for (int row = row0; row <= row1; row++)
         {
             if (!RowSpan(hull, row, out int x0, out int x1))
@@ -102,10 +166,42 @@ public sealed class OcclusionBuffer
                 continue;
             }
 
-            FillRow(row, x0, x1, planes, far);
+            FillRow(row, x0, x1, planes, inverseFar);
         }
 
         BlocksDrawn++;
+    }
+
+    /// <summary>
+    /// Draws the box as two pieces split across its longest side. They overlap (both still inside the box), so no
+    /// crack of pixels that neither covers wholly opens between them.
+    /// </summary>
+    private void Halve(in Matrix4x4 box, int halvings)
+    {
+        int longest = 0;
+        float length = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float side = new Vector3(axis == 0 ? box.M11 : axis == 1 ? box.M21 : box.M31, axis == 0 ? box.M12 : axis == 1 ? box.M22 : box.M32,
+                axis == 0 ? box.M13 : axis == 1 ? box.M23 : box.M33).Length();
+            if (side > length)
+            {
+                length = side;
+                longest = axis;
+            }
+        }
+
+        if (halvings >= MaxHalvings || length < ShortestPiece)
+        {
+            return;
+        }
+
+        var scale = Vector3.One;
+        scale[longest] = 0.6f;
+        var offset = Vector3.Zero;
+        offset[longest] = 0.2f;
+        Draw(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(-offset) * box, halvings + 1);
+        Draw(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * box, halvings + 1);
     }
 
     /// <summary>Whether <paramref name="bounds"/> lies wholly behind what is in the buffer.</summary>
@@ -135,7 +231,13 @@ public sealed class OcclusionBuffer
             nearest = Math.Min(nearest, w);
         }
 
-        // Every pixel the box's outline touches; an outline off the buffer is not a view this can judge.
+        return Covered(minX, maxX, minY, maxY, nearest);
+    }
+
+    /// <summary>Whether every pixel a rectangle of the buffer touches holds a block nearer than <paramref name="nearest"/>.</summary>
+    private bool Covered(double minX, double maxX, double minY, double maxY, double nearest)
+    {
+        // An outline off the buffer is not a view this can judge.
         int x0 = Math.Max(0, (int)Math.Floor(minX)), x1 = Math.Min(Width - 1, (int)Math.Floor(maxX));
         int y0 = Math.Max(0, (int)Math.Floor(minY)), y1 = Math.Min(Height - 1, (int)Math.Floor(maxY));
         if (x0 > x1 || y0 > y1)
@@ -143,13 +245,13 @@ public sealed class OcclusionBuffer
             return false;
         }
 
-        float near = (float)nearest;
+        float inverseNear = (float)(1.0 / nearest * (1 + 1e-5));
         for (int y = y0; y <= y1; y++)
         {
             int row = y * Width;
             for (int x = x0; x <= x1; x++)
             {
-                if (!(_depth[row + x] < near))
+                if (!(_inverseDepth[row + x] > inverseNear))
                 {
                     return false;
                 }
@@ -214,10 +316,31 @@ public sealed class OcclusionBuffer
 
             double pa = (dl1 * dy2 - dl2 * dy1) / det;
             double pb = (dx1 * dl2 - dx2 * dl1) / det;
-            _planeA[count] = pa;
-            _planeB[count] = pb;
-            _planeC[count] = l0 - pa * x0 - pb * y0;
-            count++;
+            double pc = l0 - pa * x0 - pb * y0;
+            // The least value over a pixel is at its corner against the slope; less again by what float rounding may add.
+            double slack = 0.5 * (Math.Abs(pa) + Math.Abs(pb)) + 1e-5 * (Math.Abs(pa) * Width + Math.Abs(pb) * Height + Math.Abs(pc));
+            // The three largest faces are kept: the far side of most pixels lies on them.
+            double area = Math.Abs(det);
+            int at = Math.Min(count, 2);
+            if (count >= 3 && area <= _planeArea[2])
+            {
+                continue;
+            }
+
+            while (at > 0 && _planeArea[at - 1] < area)
+            {
+                _planeArea[at] = _planeArea[at - 1];
+                _planeA[at] = _planeA[at - 1];
+                _planeB[at] = _planeB[at - 1];
+                _planeC[at] = _planeC[at - 1];
+                at--;
+            }
+
+            _planeArea[at] = area;
+            _planeA[at] = (float)pa;
+            _planeB[at] = pb;
+            _planeC[at] = pc + 0.5 * pa - slack;
+            count = Math.Min(count + 1, 3);
         }
 
         return count;
@@ -229,26 +352,26 @@ public sealed class OcclusionBuffer
         for (int i = 0; i < 8; i++)
         {
             int j = i;
-            while (j > 0 && Before(i, _order[j - 1]))
+            while (j > 0 && Before(i, _cornerOrder[j - 1]))
             {
-                _order[j] = _order[j - 1];
+                _cornerOrder[j] = _cornerOrder[j - 1];
                 j--;
             }
 
-            _order[j] = i;
+            _cornerOrder[j] = i;
         }
 
         // Andrew's monotone chain: the lower chain left to right, then the upper one back.
         int k = 0;
         for (int n = 0; n < 8; n++)
         {
-            k = Push(k, 2, _order[n]);
+            k = Push(k, 2, _cornerOrder[n]);
         }
 
         int lower = k + 1;
         for (int n = 6; n >= 0; n--)
         {
-            k = Push(k, lower, _order[n]);
+            k = Push(k, lower, _cornerOrder[n]);
         }
 
         return k - 1;
@@ -271,27 +394,49 @@ public sealed class OcclusionBuffer
 
     private static double Cross(double ox, double oy, double ax, double ay, double bx, double by) => (ax - ox) * (by - oy) - (ay - oy) * (bx - ox);
 
+    /// <summary>
+    /// Each outline edge as a bound on the pixel column: inside is to the left of an edge (a x + b y + c ≥ 0), which
+    /// must hold at a pixel's worst corner, so a pixel's left column is at least (or at most) slope · y + offset.
+    /// </summary>
+    private void PrepareEdges(int hull)
+    {
+        for (int i = 0; i < hull; i++)
+        {
+            int j = i + 1 == hull ? 0 : i + 1;
+            double ax = _hullX[i], ay = _hullY[i];
+            double a = -(_hullY[j] - ay), b = _hullX[j] - ax, c = -(a * ax + b * ay);
+            _edgeCorner[i] = b < 0 ? 1 : 0;
+            if (a == 0)
+            {
+                _edgeKind[i] = 0;
+                _edgeSlope[i] = b;
+                _edgeOffset[i] = c;
+                continue;
+            }
+
+            _edgeKind[i] = (sbyte)(a > 0 ? 1 : -1);
+            _edgeSlope[i] = -b / a;
+            _edgeOffset[i] = -(c + Math.Min(a, 0)) / a;
+        }
+    }
+
     /// <summary>The pixels of <paramref name="row"/> that lie wholly inside the outline.</summary>
     private bool RowSpan(int hull, int row, out int x0, out int x1)
     {
         double lo = 0, hi = Width - 1;
         for (int i = 0; i < hull; i++)
         {
-            int j = i + 1 == hull ? 0 : i + 1;
-            double ax = _hullX[i], ay = _hullY[i];
-            // Inside is to the left of each edge: a x + b y + c >= 0, which must hold at the pixel's worst corner.
-            double a = -(_hullY[j] - ay), b = _hullX[j] - ax, c = -(a * ax + b * ay);
-            double worstY = row + (b < 0 ? 1 : 0);
-            double rest = b * worstY + c + (a < 0 ? a : 0);
-            if (a > 0)
+            double y = row + _edgeCorner[i];
+            int kind = _edgeKind[i];
+            if (kind > 0)
             {
-                lo = Math.Max(lo, Math.Ceiling(-rest / a));
+                lo = Math.Max(lo, Math.Ceiling(_edgeSlope[i] * y + _edgeOffset[i]));
             }
-            else if (a < 0)
+            else if (kind < 0)
             {
-                hi = Math.Min(hi, Math.Floor(-rest / a));
+                hi = Math.Min(hi, Math.Floor(_edgeSlope[i] * y + _edgeOffset[i]));
             }
-            else if (rest < 0)
+            else if (_edgeSlope[i] * y + _edgeOffset[i] < 0)
             {
                 x0 = x1 = 0;
                 return false;
@@ -303,29 +448,39 @@ public sealed class OcclusionBuffer
         return x0 <= x1;
     }
 
-    private void FillRow(int row, int x0, int x1, int planes, double far)
+    private void FillRow(int row, int x0, int x1, int planes, float inverseFar)
     {
-        int offset = row * Width;
+        var pixels = _inverseDepth.AsSpan(row * Width, Width);
+        // A box turns at most three faces away from the eye; a missing one is a plane that never wins.
+        float a0 = 0, a1 = 0, a2 = 0, r0 = 0, r1 = 0, r2 = 0;
         double y = row + 0.5;
-        for (int x = x0; x <= x1; x++)
+        if (planes > 0)
         {
-            // The far side's depth at the pixel's farthest corner, never past the box's farthest corner.
-            double depth = far;
-            for (int p = 0; p < planes; p++)
-            {
-                double a = _planeA[p], b = _planeB[p];
-                double least = a * (x + 0.5) + b * y + _planeC[p] - 0.5 * (Math.Abs(a) + Math.Abs(b));
-                if (least > 0)
-                {
-                    depth = Math.Min(depth, 1.0 / least);
-                }
-            }
+            a0 = _planeA[0];
+            r0 = (float)(_planeB[0] * y + _planeC[0]);
+        }
 
-            // Rounded away from the eye, so float rounding never brings a block nearer than it is.
-            float stored = (float)(depth * (1 + 1e-5) + 1e-4);
-            if (stored < _depth[offset + x])
+        if (planes > 1)
+        {
+            a1 = _planeA[1];
+            r1 = (float)(_planeB[1] * y + _planeC[1]);
+        }
+
+        if (planes > 2)
+        {
+            a2 = _planeA[2];
+            r2 = (float)(_planeB[2] * y + _planeC[2]);
+        }
+
+        var span = pixels.Slice(x0, x1 - x0 + 1);
+        float fx = x0;
+        for (int i = 0; i < span.Length; i++, fx++)
+        {
+            // The far side at the pixel's farthest corner, never past the box's farthest corner.
+            float nearest = MathF.Max(MathF.Max(inverseFar, a0 * fx + r0), MathF.Max(a1 * fx + r1, a2 * fx + r2));
+            if (nearest > span[i])
             {
-                _depth[offset + x] = stored;
+                span[i] = nearest;
             }
         }
     }
