@@ -121,6 +121,9 @@ public static class MapBuilder
         return furnitureMaterial;
     }
 
+    /// <summary>How far the occluder over or under an opening reaches into the wall beside it.</summary>
+    private const float SeamOverlap = 0.3f;
+
     /// <summary>Thickness of the solid slab under a floor and over a ceiling.</summary>
     private const float SlabThickness = 0.3f;
 
@@ -155,7 +158,8 @@ public static class MapBuilder
         float wallYaw = MathF.Atan2(-dir.Z, dir.X) * Rotations.RadToDeg;
         var along = Rotations.Euler(0, wallYaw, 0);
         var kind = StaticColliders.KindOf(wall.Surface.Material);
-        void Block(float a0, float a1, float y0, float y1)
+        // reachBefore / reachAfter: how far the block's occluder may reach into solid wall either side of it.
+        void Block(float a0, float a1, float y0, float y1, float reachBefore = 0, float reachAfter = 0)
         {
             scenery.WallBlock(from, dir, a0, a1, y0, y1, wall.Thickness, leftFace, rightFace, edges);
             if (a1 - a0 > 1e-4f && y1 - y0 > 1e-4f)
@@ -163,19 +167,24 @@ public static class MapBuilder
                 var centre = from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
                 var size = new Vector3(a1 - a0, y1 - y0, wall.Thickness);
                 colliders.Box(centre, size, along, kind);
-                occluders.Wall(centre, size, along);
+                occluders.Wall(centre + dir * ((reachAfter - reachBefore) / 2), size + new Vector3(reachBefore + reachAfter, 0, 0), along);
             }
         }
 
         float cursor = 0;
-        foreach (var opening in wall.Openings.OrderBy(o => o.At))
+        var openings = wall.Openings.OrderBy(o => o.At).ToList();
+        for (int i = 0; i < openings.Count; i++)
         {
+            var opening = openings[i];
             float start = opening.At - opening.Width / 2;
             float end = opening.At + opening.Width / 2;
             float top = opening.Sill + opening.Height;
+            float next = i + 1 < openings.Count ? openings[i + 1].At - openings[i + 1].Width / 2 : length;
+            // Over and under the opening the occluder overlaps the full-height wall either side: no crack at the seams.
+            float before = Math.Clamp(start - cursor, 0, SeamOverlap), after = Math.Clamp(next - end, 0, SeamOverlap);
             Block(cursor, start, 0, wall.Height);
-            Block(start, end, 0, opening.Sill);
-            Block(start, end, top, wall.Height);
+            Block(start, end, 0, opening.Sill, before, after);
+            Block(start, end, top, wall.Height, before, after);
             cursor = end;
 
             var parts = new FurnitureParts();

@@ -8,8 +8,8 @@ namespace Shatterhouse.Engine.Rendering;
 /// Gathers what one camera sees into draw lists: mesh renderers (opaque ones keyed for grouping by material
 /// and mesh), particle systems and 3D texts, each into the view-model pass or the scenery pass by its layer,
 /// skipping what lies outside the view. Keeps each 3D text's layout until the text changes. Counts what it
-/// took and what it culled, for the frame's statistics. Movable meshes and particles wholly behind the view's
-/// solid blocks (<see cref="Occluder"/>) are left out too.
+/// took and what it culled, for the frame's statistics. Movable meshes wholly behind the view's solid blocks
+/// (<see cref="Occluder"/>) are left out too; particles are not, as their camera-facing quads may reach past their bounds.
 /// </summary>
 internal sealed class DrawListBuilder
 {
@@ -176,11 +176,6 @@ internal sealed class DrawListBuilder
             if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
             {
                 Culled++;
-                continue;
-            }
-
-            if (!viewModel && HiddenByOccluders(bounds))
-            {
                 continue;
             }
 

@@ -25,11 +25,14 @@ public sealed class SceneryOccluderTests
         """;
 
     private static readonly Vector3 WallEye = new(4.25f, 1.2f, 0.5f);
+    private static readonly Vector3 BackEye = new(4.25f, 1.6f, -3f);
     private static readonly Vector3 ShopEye = new(20f, 1.2f, 1.5f);
 
     public static TheoryData<string, Vector3, Vector3, bool> Things() => new()
     {
         { "behind the wall between door and window", WallEye, new Vector3(4.25f, 1.2f, 4f), true },
+        // Seen across the seam between the wall over the door and the wall beside it.
+        { "behind the wall over the door's edge", BackEye, new Vector3(3.13f, 2.79f, 4f), true },
         { "seen through the open door", WallEye, new Vector3(1.33f, 0.73f, 4f), false },
         { "seen through the window", WallEye, new Vector3(7.17f, 1.67f, 4f), false },
         { "goods on the far side of the gondola", ShopEye, new Vector3(20f, 1.1f, 4.3f), true },
