@@ -196,10 +196,9 @@ public sealed class OcclusionBuffer
             return;
         }
 
-        var scale = Vector3.One;
-        scale[longest] = 0.6f;
-        var offset = Vector3.Zero;
-        offset[longest] = 0.2f;
+        var along = new Vector3(longest == 0 ? 1 : 0, longest == 1 ? 1 : 0, longest == 2 ? 1 : 0);
+        var scale = Vector3.One - along * 0.4f;
+        var offset = along * 0.2f;
         Draw(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(-offset) * box, halvings + 1);
         Draw(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * box, halvings + 1);
     }
@@ -406,11 +405,13 @@ public sealed class OcclusionBuffer
             double ax = _hullX[i], ay = _hullY[i];
             double a = -(_hullY[j] - ay), b = _hullX[j] - ax, c = -(a * ax + b * ay);
             _edgeCorner[i] = b < 0 ? 1 : 0;
-            if (a == 0)
+            // A level edge bounds the row alone; a slope this small would overflow the column bound, so it is taken as
+            // level with the most its tilt could take away across the buffer.
+            if (Math.Abs(a) < 1e-6)
             {
                 _edgeKind[i] = 0;
                 _edgeSlope[i] = b;
-                _edgeOffset[i] = c;
+                _edgeOffset[i] = c - Math.Abs(a) * (Width + 1);
                 continue;
             }
 
@@ -443,9 +444,15 @@ public sealed class OcclusionBuffer
             }
         }
 
+        if (!(lo <= hi))
+        {
+            x0 = x1 = 0;
+            return false;
+        }
+
         x0 = (int)lo;
         x1 = (int)hi;
-        return x0 <= x1;
+        return true;
     }
 
     private void FillRow(int row, int x0, int x1, int planes, float inverseFar)

@@ -79,6 +79,8 @@ public class OcclusionBufferTests
 
         Assert.True(buffer.IsHidden(new Bounds(new Vector3(4f, 0, 8f), new Vector3(0.3f))));
         Assert.False(buffer.IsHidden(new Bounds(new Vector3(1.5f, 0, 8f), new Vector3(0.3f))));
+        // Seen past the wall's far end (the line to it meets x = 2 at z = 17.5).
+        Assert.False(buffer.IsHidden(new Bounds(new Vector3(4f, 0, 35f), new Vector3(0.3f))));
     }
 
     [Fact]
