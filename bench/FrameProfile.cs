@@ -112,7 +112,7 @@ public static partial class FrameProfile
                 on = false;
                 var s = host.Renderer.LastFrame;
                 Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} (cpu {Median(uiCpu):F2}) present {Median(present):F2}"
-                    + $"  (triangles {s.Triangles:N0}, draws {s.DrawCalls}, instanced {s.InstancedBatches}, visible {s.Visible}, culled {s.Culled}, lamps {s.PointLights}, effects {s.ImageEffects}, scale {s.RenderScale})");
+                    + $"  (triangles {s.Triangles:N0}, draws {s.DrawCalls}, instanced {s.InstancedBatches}, visible {s.Visible}, culled {s.Culled}, occluded {s.Occluded}, lamps {s.PointLights}, effects {s.ImageEffects}, scale {s.RenderScale})");
             }
         }
     }

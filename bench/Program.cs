@@ -119,6 +119,6 @@ public static class Program
         double seconds = clock.Elapsed.TotalSeconds;
         var stats = host.Renderer.LastFrame;
         Console.WriteLine($"{name,-40} {frames / seconds,8:N1} frames/s  {seconds * 1000 / frames,7:F2} ms/frame  {allocated / (double)frames,8:N0} B/frame  "
-            + $"visible {stats.Visible}, culled {stats.Culled}, draw calls {stats.DrawCalls}, instanced batches {stats.InstancedBatches}");
+            + $"visible {stats.Visible}, culled {stats.Culled}, occluded {stats.Occluded}, draw calls {stats.DrawCalls}, instanced batches {stats.InstancedBatches}");
     }
 }

@@ -62,6 +62,7 @@ public static class MapBuilder
 
         var scenery = new SceneryMesh();
         var colliders = new StaticColliders();
+        var occluders = new SceneryOccluders();
         var fixtures = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var glass = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
         var fittings = new List<(Mesh Mesh, Matrix4x4 Transform, Color Tint)>();
@@ -84,12 +85,12 @@ public static class MapBuilder
 
         foreach (var wall in layout.Walls)
         {
-            AddWall(scenery, fixtures, glass, colliders, wall);
+            AddWall(scenery, fixtures, glass, colliders, occluders, wall);
         }
 
         var furnitureMaterial = new Material { Name = "Furniture" };
         var glassMaterial = new Material("Transparent/Diffuse") { Name = "Glass" };
-        BuildFurniture(world, layout, fixtures, glass, colliders, furnitureMaterial, glassMaterial);
+        BuildFurniture(world, layout, fixtures, glass, colliders, occluders, furnitureMaterial, glassMaterial);
         BuildLights(world, layout, fittings);
 
         var sceneryRoot = world.CreateObject(SceneryRoot);
@@ -115,9 +116,13 @@ public static class MapBuilder
         }
 
         colliders.Build(world, sceneryRoot.Transform);
+        occluders.Build(world, sceneryRoot.Transform);
         BuildCamera(world, env, camera);
         return furnitureMaterial;
     }
+
+    /// <summary>How far the occluder over or under an opening reaches into the wall beside it.</summary>
+    private const float SeamOverlap = 0.3f;
 
     /// <summary>Thickness of the solid slab under a floor and over a ceiling.</summary>
     private const float SlabThickness = 0.3f;
@@ -141,7 +146,7 @@ public static class MapBuilder
     }
 
     private static void AddWall(SceneryMesh scenery, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass, StaticColliders colliders,
-        WallLayout wall)
+        SceneryOccluders occluders, WallLayout wall)
     {
         var from = new Vector3(wall.From.X, 0, wall.From.Y);
         var to = new Vector3(wall.To.X, 0, wall.To.Y);
@@ -153,24 +158,33 @@ public static class MapBuilder
         float wallYaw = MathF.Atan2(-dir.Z, dir.X) * Rotations.RadToDeg;
         var along = Rotations.Euler(0, wallYaw, 0);
         var kind = StaticColliders.KindOf(wall.Surface.Material);
-        void Block(float a0, float a1, float y0, float y1)
+        // reachBefore / reachAfter: how far the block's occluder may reach into solid wall either side of it.
+        void Block(float a0, float a1, float y0, float y1, float reachBefore = 0, float reachAfter = 0)
         {
             scenery.WallBlock(from, dir, a0, a1, y0, y1, wall.Thickness, leftFace, rightFace, edges);
             if (a1 - a0 > 1e-4f && y1 - y0 > 1e-4f)
             {
-                colliders.Box(from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0), new Vector3(a1 - a0, y1 - y0, wall.Thickness), along, kind);
+                var centre = from + dir * ((a0 + a1) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
+                var size = new Vector3(a1 - a0, y1 - y0, wall.Thickness);
+                colliders.Box(centre, size, along, kind);
+                occluders.Wall(centre + dir * ((reachAfter - reachBefore) / 2), size + new Vector3(reachBefore + reachAfter, 0, 0), along);
             }
         }
 
         float cursor = 0;
-        foreach (var opening in wall.Openings.OrderBy(o => o.At))
+        var openings = wall.Openings.OrderBy(o => o.At).ToList();
+        for (int i = 0; i < openings.Count; i++)
         {
+            var opening = openings[i];
             float start = opening.At - opening.Width / 2;
             float end = opening.At + opening.Width / 2;
             float top = opening.Sill + opening.Height;
+            float next = i + 1 < openings.Count ? openings[i + 1].At - openings[i + 1].Width / 2 : length;
+            // Over and under the opening the occluder overlaps the full-height wall either side: no crack at the seams.
+            float before = Math.Clamp(start - cursor, 0, SeamOverlap), after = Math.Clamp(next - end, 0, SeamOverlap);
             Block(cursor, start, 0, wall.Height);
-            Block(start, end, 0, opening.Sill);
-            Block(start, end, top, wall.Height);
+            Block(start, end, 0, opening.Sill, before, after);
+            Block(start, end, top, wall.Height, before, after);
             cursor = end;
 
             var parts = new FurnitureParts();
@@ -262,11 +276,11 @@ public static class MapBuilder
     }
 
     private static void BuildFurniture(World world, MapLayout layout, List<(Mesh, Matrix4x4, Color)> fixtures, List<(Mesh, Matrix4x4, Color)> glass,
-        StaticColliders colliders, Material furnitureMaterial, Material glassMaterial)
+        StaticColliders colliders, SceneryOccluders occluders, Material furnitureMaterial, Material glassMaterial)
     {
         var root = world.CreateObject(BreakablesRoot);
         var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass, FractureChunk[] Chunks)>();
+        var meshes = new Dictionary<(string, FurnitureStyle), (Mesh Mesh, Mesh? Glass, FractureChunk[] Chunks, FurnitureParts Parts)>();
         foreach (var placement in FurniturePlacement.All(layout))
         {
             var rotation = Rotations.Euler(0, placement.Rotation, 0);
@@ -275,6 +289,7 @@ public static class MapBuilder
                 var parts = placement.Kind.Build(placement.Style);
                 var place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(placement.Position);
                 var kind = FurnitureMaterials.Of(placement.Kind.Name);
+                occluders.Furniture(parts, place);
                 foreach (var (mesh, transform, tint) in parts.Parts)
                 {
                     fixtures.Add((mesh, transform * place, tint));
@@ -305,7 +320,7 @@ public static class MapBuilder
             {
                 var parts = placement.Kind.Build(placement.Style);
                 var chunks = FurnitureFracture.Chunks(parts, FurnitureMaterials.Of(placement.Kind.Name), glassMaterial);
-                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name), chunks);
+                made = (parts.ToMesh(placement.Kind.Name), parts.ToGlassMesh(placement.Kind.Name), chunks, parts);
                 meshes[key] = made;
             }
 
@@ -323,6 +338,7 @@ public static class MapBuilder
             }
 
             BreakablePiece.Equip(piece, FurnitureMaterials.Of(placement.Kind.Name), made.Mesh, made.Chunks, placement.Sound, placement.Dust);
+            SceneryOccluders.Equip(piece, made.Parts);
         }
     }
 

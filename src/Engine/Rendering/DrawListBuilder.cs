@@ -8,7 +8,8 @@ namespace Shatterhouse.Engine.Rendering;
 /// Gathers what one camera sees into draw lists: mesh renderers (opaque ones keyed for grouping by material
 /// and mesh), particle systems and 3D texts, each into the view-model pass or the scenery pass by its layer,
 /// skipping what lies outside the view. Keeps each 3D text's layout until the text changes. Counts what it
-/// took and what it culled, for the frame's statistics.
+/// took and what it culled, for the frame's statistics. Movable meshes wholly behind the view's solid blocks
+/// (<see cref="Occluder"/>) are left out too; particles are not, as their camera-facing quads may reach past their bounds.
 /// </summary>
 internal sealed class DrawListBuilder
 {
@@ -16,6 +17,7 @@ internal sealed class DrawListBuilder
     public const long StaticKey = 1L << 62;
 
     private readonly World _world;
+    private readonly OcclusionBuffer _occlusion = new();
     private FontLibrary? _fonts;
     private Func<int, float, float>? _advance;
 
@@ -35,6 +37,9 @@ internal sealed class DrawListBuilder
 
     public int Particles { get; private set; }
 
+    /// <summary>Left out because solid blocks hide them.</summary>
+    public int Occluded { get; private set; }
+
     /// <summary>The game's font, for 3D texts; without it texts are left out.</summary>
     public FontLibrary? Fonts
     {
@@ -48,12 +53,45 @@ internal sealed class DrawListBuilder
         }
     }
 
-    public void ResetCounts() => Visible = Culled = Particles = 0;
+    public void ResetCounts() => Visible = Culled = Particles = Occluded = 0;
 
     public void Clear()
     {
         Scenery.Clear();
         ViewModel.Clear();
+        _occlusion.End();
+    }
+
+    /// <summary>
+    /// Draws the solid blocks <paramref name="camera"/> sees into the occlusion buffer, for the next
+    /// <see cref="Collect"/>; without this nothing is hidden by them.
+    /// </summary>
+    public void PrepareOcclusion(RenderScene scene, Camera camera, in Matrix4x4 viewProjection, in Frustum frustum)
+    {
+        _occlusion.Begin(viewProjection, camera.Transform.Position, camera.NearClip);
+        var occluders = scene.Occluders;
+        var unit = new Bounds(Vector3.Zero, new Vector3(0.5f));
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var occluder = occluders[i];
+            if (!camera.Shows(occluder.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var world = occluder.Transform.LocalToWorldMatrix;
+            var boxes = occluder.Boxes;
+            for (int b = 0; b < boxes.Count; b++)
+            {
+                var box = boxes[b] * world;
+                if (frustum.Intersects(unit.Transformed(box)))
+                {
+                    _occlusion.Add(box);
+                }
+            }
+        }
+
+        _occlusion.Finish();
     }
 
     /// <summary>
@@ -85,6 +123,12 @@ internal sealed class DrawListBuilder
             if (!(viewModel ? viewModelFrustum : frustum).Intersects(bounds))
             {
                 Culled++;
+                continue;
+            }
+
+            // Static scenery is the rooms themselves, which hold the blocks.
+            if (!viewModel && !r.IsStatic && HiddenByOccluders(bounds))
+            {
                 continue;
             }
 
@@ -177,6 +221,17 @@ internal sealed class DrawListBuilder
                 DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition),
             });
         }
+    }
+
+    private bool HiddenByOccluders(in Bounds bounds)
+    {
+        if (!_occlusion.IsHidden(bounds))
+        {
+            return false;
+        }
+
+        Occluded++;
+        return true;
     }
 
     private static Bounds TextBounds(TextMesh text, TextMeshLayout layout)

@@ -16,6 +16,8 @@ internal sealed class RenderScene
 
     public List<LensFlare> LensFlares { get; } = new();
 
+    public List<Occluder> Occluders { get; } = new();
+
     public static RenderScene For(World world) => world.Systems.Get<RenderScene>();
 
     public void Add(MeshRenderer renderer)

@@ -14,4 +14,5 @@ public readonly record struct RenderStats(
     int Particles = 0,
     int ImageEffects = 0,
     float RenderScale = 1f,
-    int Triangles = 0);
+    int Triangles = 0,
+    int Occluded = 0);

@@ -98,10 +98,42 @@ public class DrawListBuilderTests
         Assert.Equal((1, 0, 0, 0), (Item("Near").LightMask, Item("Far").LightMask, Item("Sign").LightMask, Item("Wall").LightMask));
     }
 
-    private static void Collect(DrawListBuilder builder, TestWorld t, Camera camera)
+    [Fact]
+    public void What_a_wall_hides_is_left_out_and_counted_but_the_weapon_and_the_static_scenery_behind_it_are_kept_until_the_wall_goes()
+    {
+        using var t = new TestWorld();
+        var camera = t.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0, 0, 10));
+        var wall = t.World.CreateObject("Wall").AddComponent<Occluder>();
+        wall.AddBox(Matrix4x4.CreateScale(4f, 3f, 0.2f) * Matrix4x4.CreateTranslation(0, 0, 5));
+        var behind = Box(t, "Behind", new Vector3(0, 0, 8), new Material());
+        var front = Box(t, "Front", new Vector3(0, 0, 3), new Material());
+        var floor = Box(t, "Floor", new Vector3(0.5f, 0, 8), new Material());
+        floor.IsStatic = true;
+        var gun = Box(t, "Gun", new Vector3(-0.5f, 0, 8), new Material());
+        gun.SceneObject.Layer = Camera.ViewModelLayer;
+        var builder = new DrawListBuilder(t.World);
+
+        Collect(builder, t, camera, occlusion: true);
+        Assert.Equal(new[] { front.Material, floor.Material }.OrderBy(m => m!.Id), builder.Scenery.Opaque.Select(i => i.Material).OrderBy(m => m!.Id));
+        Assert.Equal(new[] { gun.Material }, builder.ViewModel.Opaque.Select(i => i.Material));
+        Assert.Equal(1, builder.Occluded);
+
+        builder.Clear();
+        wall.SceneObject.SetActive(false);
+        Collect(builder, t, camera, occlusion: true);
+        Assert.Contains(behind.Material, builder.Scenery.Opaque.Select(i => i.Material));
+    }
+
+    private static void Collect(DrawListBuilder builder, TestWorld t, Camera camera, bool occlusion = false)
     {
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(1f));
         var viewModelFrustum = Frustum.FromViewProjection(camera.ViewMatrix * Camera.Perspective(camera.FieldOfView, 1f, Camera.ViewModelNearClip, camera.FarClip));
+        if (occlusion)
+        {
+            builder.PrepareOcclusion(RenderScene.For(t.World), camera, camera.ViewMatrix * camera.ProjectionMatrix(1f), frustum);
+        }
+
         builder.Collect(RenderScene.For(t.World), camera, frustum, viewModelFrustum, camera.Transform.Position);
     }
 

@@ -122,7 +122,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _targets.Bind(null);
         _blitter.EndFrame();
         Restore2D(width, height);
-        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _drawLists.Visible, _drawLists.Culled, _drawCalls, _instancedBatches, _pointLights, _drawLists.Particles, _effectsRun, renderScale, _triangles);
+        LastFrame = new RenderStats(_textureCameras.Count + _windowCameras.Count, _drawLists.Visible, _drawLists.Culled, _drawCalls, _instancedBatches, _pointLights, _drawLists.Particles, _effectsRun, renderScale, _triangles, _drawLists.Occluded);
         _textureCameras.Clear();
         _windowCameras.Clear();
     }
@@ -225,6 +225,7 @@ public sealed unsafe class WindowRenderer : IDisposable
         _state.BeginView(_lights, cameraPosition, settings.AmbientColor, fog, quality.PerVertexLighting);
 
         var basis = new ViewBasis(camera, aspect, region.Height);
+        _drawLists.PrepareOcclusion(scene, camera, view * projection, frustum);
         _drawLists.Collect(scene, camera, frustum, viewModelFrustum, cameraPosition, _lights, quality.MaxPointLights, quality.DetailDistance, quality.CoarseDistance);
         DrawPass(_drawLists.Scenery, projection, view, basis, scene.LensFlares);
         if (!_drawLists.ViewModel.IsEmpty)
