@@ -198,17 +198,7 @@ internal sealed unsafe class GpuResources : IDisposable
         // rasteriser milliseconds a texture (and a program compile the first time), which a scene's first frame
         // would wait for, while halving a few small pictures on the processor costs a fraction of that.
         int levels = texture.Smooth ? MipChain.Levels(texture.Width, texture.Height) : 1;
-        var bytes = new byte[MipChain.Length(texture.Width, texture.Height, levels)];
-        var pixels = texture.Pixels;
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            bytes[i * 4] = ToByte(pixels[i].R);
-            bytes[i * 4 + 1] = ToByte(pixels[i].G);
-            bytes[i * 4 + 2] = ToByte(pixels[i].B);
-            bytes[i * 4 + 3] = ToByte(pixels[i].A);
-        }
-
-        MipChain.Fill(bytes, texture.Width, texture.Height, levels);
+        var bytes = MipChain.Build(texture, levels);
         Texture2D result;
         fixed (byte* data = bytes)
         {

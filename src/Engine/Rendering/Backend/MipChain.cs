@@ -26,6 +26,23 @@ internal static class MipChain
         return length;
     }
 
+    /// <summary>The texture's bytes (4 a texel) with <paramref name="levels"/> levels of its chain, one after another.</summary>
+    public static byte[] Build(Texture texture, int levels)
+    {
+        var bytes = new byte[Length(texture.Width, texture.Height, levels)];
+        var pixels = texture.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            bytes[i * 4] = ToByte(pixels[i].R);
+            bytes[i * 4 + 1] = ToByte(pixels[i].G);
+            bytes[i * 4 + 2] = ToByte(pixels[i].B);
+            bytes[i * 4 + 3] = ToByte(pixels[i].A);
+        }
+
+        Fill(bytes, texture.Width, texture.Height, levels);
+        return bytes;
+    }
+
     /// <summary>
     /// <paramref name="rgba"/> holds the levels one after another, level 0 (<paramref name="width"/> ×
     /// <paramref name="height"/>, 4 bytes a texel) already filled; each next level is half the size, rounded
@@ -61,4 +78,6 @@ internal static class MipChain
             height = halfHeight;
         }
     }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shatterhouse.Engine.Rendering.Backend;
 using Shatterhouse.Engine.Text;
 
 namespace Shatterhouse.Engine.UI.Drawing;
@@ -95,42 +96,10 @@ internal sealed class PictureAtlas
     internal static byte[] LevelPixels(Rendering.Texture texture, int level)
     {
         int w = texture.Width, h = texture.Height;
-        var bytes = new byte[w * h * 4];
-        var source = texture.Pixels;
-        for (int i = 0; i < source.Length; i++)
-        {
-            bytes[i * 4] = ToByte(source[i].R);
-            bytes[i * 4 + 1] = ToByte(source[i].G);
-            bytes[i * 4 + 2] = ToByte(source[i].B);
-            bytes[i * 4 + 3] = ToByte(source[i].A);
-        }
-
-        for (int l = 0; l < level; l++)
-        {
-            int nw = w / 2, nh = h / 2;
-            var next = new byte[nw * nh * 4];
-            for (int y = 0; y < nh; y++)
-            {
-                for (int x = 0; x < nw; x++)
-                {
-                    for (int c = 0; c < 4; c++)
-                    {
-                        int a = bytes[((2 * y) * w + 2 * x) * 4 + c], b = bytes[((2 * y) * w + 2 * x + 1) * 4 + c];
-                        int d = bytes[((2 * y + 1) * w + 2 * x) * 4 + c], e = bytes[((2 * y + 1) * w + 2 * x + 1) * 4 + c];
-                        next[(y * nw + x) * 4 + c] = (byte)((a + b + d + e + 2) / 4);
-                    }
-                }
-            }
-
-            bytes = next;
-            w = nw;
-            h = nh;
-        }
-
-        return bytes;
+        var chain = MipChain.Build(texture, level + 1);
+        int start = MipChain.Length(w, h, level);
+        return chain[start..];
     }
-
-    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     private readonly record struct Entry(int Version, Rectangle Source, bool Placed);
 }
