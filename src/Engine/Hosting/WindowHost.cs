@@ -36,8 +36,9 @@ public sealed unsafe class WindowHost : IDisposable
     {
         _options = options;
         // A broken install is told apart from a missing display, and a damaged font never reaches the native loader.
+        // The glyphs are rasterised on workers while the window opens; only their upload needs it.
         _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
-        _fonts.ReadFontFile();
+        _fonts.StartBaking();
 
         // Opening a window without a display crashes natively; refuse before that. The probe's connection is held
         // until the window library has its own, so the X server does not reset in between.

@@ -36,6 +36,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly int[] _bakeSizes;
     private Font[] _fonts = Array.Empty<Font>();
     private byte[]? _fontData;
+    private Task<FontBake?[]>? _baking;
     private float[][] _advances = Array.Empty<float[]>();
     private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
     private Texture2D _shared;
@@ -136,7 +137,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     public void ReadFontFile()
     {
-        if (_fontData != null || IsLoaded)
+        if (_fontData != null || _baking != null || IsLoaded)
         {
             return;
         }
@@ -161,7 +162,32 @@ public sealed unsafe class FontLibrary : IDisposable
         _fontData = data;
     }
 
-    /// <summary>Bakes every size; needs an open window.</summary>
+    /// <summary>
+    /// Starts rasterising every size on worker threads (reading the font file first): it needs no window, so it
+    /// runs while the window opens. <see cref="Load"/> waits for it and uploads the atlases.
+    /// </summary>
+    public void StartBaking()
+    {
+        if (_baking != null || IsLoaded)
+        {
+            return;
+        }
+
+        ReadFontFile();
+        var data = _fontData!;
+        _fontData = null;
+        _baking = Task.Run(() => Rasterise(data, _codepoints, _bakeSizes));
+    }
+
+    /// <summary>Every size rasterised in parallel, no window needed; a size the font gave no glyphs for is null.</summary>
+    internal static FontBake?[] Rasterise(byte[] fontData, int[] codepoints, int[] sizes)
+    {
+        var bakes = new FontBake?[sizes.Length];
+        Parallel.For(0, sizes.Length, s => bakes[s] = FontBake.Rasterise(fontData, codepoints, sizes[s]));
+        return bakes;
+    }
+
+    /// <summary>Bakes every size (started by <see cref="StartBaking"/> if it was not yet) and uploads it; needs an open window.</summary>
     public void Load()
     {
         if (IsLoaded)
@@ -169,40 +195,86 @@ public sealed unsafe class FontLibrary : IDisposable
             return;
         }
 
-        ReadFontFile();
-        _fonts = new Font[_bakeSizes.Length];
-        _advances = new float[_bakeSizes.Length][];
-        _whiteBlocks = new Rectangle?[_bakeSizes.Length];
-        for (int s = 0; s < _bakeSizes.Length; s++)
+        StartBaking();
+        var bakes = _baking!.GetAwaiter().GetResult();
+        _baking = null;
+        try
         {
-            Font font;
-            fixed (int* cps = _codepoints)
-            fixed (byte* data = _fontData)
-            fixed (byte* type = ".otf\0"u8)
+            Upload(bakes);
+        }
+        finally
+        {
+            foreach (var bake in bakes)
             {
-                font = Raylib.LoadFontFromMemory((sbyte*)type, data, _fontData!.Length, _bakeSizes[s], cps, _codepoints.Length);
+                bake?.Dispose();
             }
+        }
+    }
 
+    private void Upload(FontBake?[] bakes)
+    {
+        for (int s = 0; s < bakes.Length; s++)
+        {
+            var font = bakes[s]?.Font ?? default;
             if (font.GlyphCount != _codepoints.Length || font.BaseSize != _bakeSizes[s])
             {
                 throw new InvalidDataException($"The game's font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).");
             }
+        }
 
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            var advances = new float[font.GlyphCount];
+        var fonts = new Font[bakes.Length];
+        var advances = new float[bakes.Length][];
+        var whiteBlocks = new Rectangle?[bakes.Length];
+        var shared = SharedBakes();
+        for (int s = 0; s < bakes.Length; s++)
+        {
+            var bake = bakes[s]!;
+            whiteBlocks[s] = AddWhiteBlock(bake);
+            var font = bake.Font;
+            var sizeAdvances = new float[font.GlyphCount];
             for (int g = 0; g < font.GlyphCount; g++)
             {
                 int advance = font.Glyphs[g].AdvanceX;
-                advances[g] = advance != 0 ? advance : font.Recs[g].Width;
+                sizeAdvances[g] = advance != 0 ? advance : font.Recs[g].Width;
             }
 
-            _fonts[s] = font;
-            _advances[s] = advances;
-            _whiteBlocks[s] = AddWhiteBlock(font);
+            advances[s] = sizeAdvances;
+            if (!shared.Contains(s))
+            {
+                var texture = Raylib.LoadTextureFromImage(bake.Atlas);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                fonts[s] = bake.TakeFont() with { Texture = texture };
+            }
         }
 
-        _fontData = null;
-        ShareSmallAtlases();
+        if (shared.Count > 0)
+        {
+            ShareSmallAtlases(bakes, shared, fonts, whiteBlocks);
+        }
+
+        _fonts = fonts;
+        _advances = advances;
+        _whiteBlocks = whiteBlocks;
+    }
+
+    /// <summary>The bakes that go into the shared atlas, tallest first: those up to the limit, if there are two or more.</summary>
+    private List<int> SharedBakes()
+    {
+        var shared = new List<int>();
+        for (int s = 0; s < _bakeSizes.Length; s++)
+        {
+            if (_bakeSizes[s] <= SharedAtlasLimit)
+            {
+                shared.Add(s);
+            }
+        }
+
+        if (shared.Count < 2)
+        {
+            shared.Clear();
+        }
+
+        return shared;
     }
 
     /// <summary>Which bake serves a size: the smallest at or above it, or the largest.</summary>
@@ -307,11 +379,12 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Paints a small white block into the atlas's bottom-right corner if no glyph reaches it.</summary>
-    private static Rectangle? AddWhiteBlock(Font font)
+    private static Rectangle? AddWhiteBlock(FontBake bake)
     {
         const int block = WhiteBlockSize;
-        var texture = font.Texture;
-        var corner = new Rectangle(texture.Width - block, texture.Height - block, block, block);
+        var font = bake.Font;
+        var atlas = bake.Atlas;
+        var corner = new Rectangle(atlas.Width - block, atlas.Height - block, block, block);
         for (int g = 0; g < font.GlyphCount; g++)
         {
             var rec = font.Recs[g];
@@ -323,9 +396,12 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         // Grey and alpha, both full.
-        byte* white = stackalloc byte[block * block * 2];
-        new Span<byte>(white, block * block * 2).Fill(255);
-        Raylib.UpdateTextureRec(texture, corner, white);
+        var pixels = bake.AtlasBytes;
+        for (int row = atlas.Height - block; row < atlas.Height; row++)
+        {
+            pixels.Slice((row * atlas.Width + atlas.Width - block) * 2, block * 2).Fill(255);
+        }
+
         // The inner texels only, so filtering never reaches past the block.
         return new Rectangle(corner.X + 1, corner.Y + 1, block - 2, block - 2);
     }
@@ -347,6 +423,17 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        // Baked but never uploaded (the window did not open): the bakes' memory goes too.
+        if (_baking != null)
+        {
+            foreach (var bake in _baking.GetAwaiter().GetResult())
+            {
+                bake?.Dispose();
+            }
+
+            _baking = null;
+        }
+
         foreach (var font in _fonts)
         {
             // The shared atlas goes once, below.
@@ -363,30 +450,16 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Moves the small bakes' atlases into one texture (rows of atlases, tallest first) with a white block for the
+    /// Puts the small bakes' atlases into one texture (rows of atlases, tallest first) with a white block for the
     /// UI's shapes, and points their glyphs there: a screen of text in several sizes then needs one texture.
     /// </summary>
-    private void ShareSmallAtlases()
+    private void ShareSmallAtlases(FontBake?[] bakes, List<int> shared, Font[] fonts, Rectangle?[] whiteBlocks)
     {
-        var shared = new List<int>();
-        for (int s = 0; s < _fonts.Length; s++)
-        {
-            if (_bakeSizes[s] <= SharedAtlasLimit)
-            {
-                shared.Add(s);
-            }
-        }
-
-        if (shared.Count < 2)
-        {
-            return;
-        }
-
-        shared.Sort((a, b) => _fonts[b].Texture.Height.CompareTo(_fonts[a].Texture.Height));
+        shared.Sort((a, b) => bakes[b]!.Atlas.Height.CompareTo(bakes[a]!.Atlas.Height));
         int width = 0;
         foreach (int s in shared)
         {
-            width = Math.Max(width, _fonts[s].Texture.Width);
+            width = Math.Max(width, bakes[s]!.Atlas.Width);
         }
 
         // Shelves: left to right, a new row when one is full; the picture area and the white block last.
@@ -394,8 +467,8 @@ public sealed unsafe class FontLibrary : IDisposable
         int x = 0, y = 0, shelf = 0;
         for (int i = 0; i < places.Length; i++)
         {
-            int w = i < shared.Count ? _fonts[shared[i]].Texture.Width : i == shared.Count ? PictureAreaWidth : WhiteBlockSize;
-            int h = i < shared.Count ? _fonts[shared[i]].Texture.Height : i == shared.Count ? PictureAreaHeight : WhiteBlockSize;
+            int w = i < shared.Count ? bakes[shared[i]]!.Atlas.Width : i == shared.Count ? PictureAreaWidth : WhiteBlockSize;
+            int h = i < shared.Count ? bakes[shared[i]]!.Atlas.Height : i == shared.Count ? PictureAreaHeight : WhiteBlockSize;
             if (x + w > width)
             {
                 x = 0;
@@ -413,14 +486,9 @@ public sealed unsafe class FontLibrary : IDisposable
         var pixels = new byte[width * height * 4];
         for (int i = 0; i < shared.Count; i++)
         {
-            var image = Raylib.LoadImageFromTexture(_fonts[shared[i]].Texture);
-            if (image.Format != PixelFormat.UncompressedGrayAlpha)
-            {
-                Raylib.UnloadImage(image);
-                return;
-            }
-
-            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var bake = bakes[shared[i]]!;
+            var image = bake.Atlas;
+            ReadOnlySpan<byte> source = bake.AtlasBytes;
             for (int row = 0; row < image.Height; row++)
             {
                 int to = ((places[i].Y + row) * width + places[i].X) * 4;
@@ -433,8 +501,6 @@ public sealed unsafe class FontLibrary : IDisposable
                     pixels[to++] = source[from + 1];
                 }
             }
-
-            Raylib.UnloadImage(image);
         }
 
         var block = places[shared.Count + 1];
@@ -456,16 +522,15 @@ public sealed unsafe class FontLibrary : IDisposable
         for (int i = 0; i < shared.Count; i++)
         {
             int s = shared[i];
-            var font = _fonts[s];
+            var font = bakes[s]!.TakeFont();
             for (int g = 0; g < font.GlyphCount; g++)
             {
                 font.Recs[g].X += places[i].X;
                 font.Recs[g].Y += places[i].Y;
             }
 
-            Raylib.UnloadTexture(font.Texture);
-            _fonts[s] = font with { Texture = _shared };
-            _whiteBlocks[s] = white;
+            fonts[s] = font with { Texture = _shared };
+            whiteBlocks[s] = white;
         }
     }
 
