@@ -36,7 +36,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly int[] _bakeSizes;
     private Font[] _fonts = Array.Empty<Font>();
     private byte[]? _fontData;
-    private Task<FontBake?[]>? _baking;
+    private Task<BakedFonts>? _baking;
     private float[][] _advances = Array.Empty<float[]>();
     private Rectangle?[] _whiteBlocks = Array.Empty<Rectangle?>();
     private Texture2D _shared;
@@ -176,7 +176,7 @@ public sealed unsafe class FontLibrary : IDisposable
         ReadFontFile();
         var data = _fontData!;
         _fontData = null;
-        _baking = Task.Run(() => Rasterise(data, _codepoints, _bakeSizes));
+        _baking = Task.Run(() => Prepare(Rasterise(data, _codepoints, _bakeSizes)));
     }
 
     /// <summary>Every size rasterised in parallel, no window needed; a size the font gave no glyphs for is null.</summary>
@@ -196,65 +196,97 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         StartBaking();
-        var bakes = _baking!.GetAwaiter().GetResult();
+        var baked = _baking!.GetAwaiter().GetResult();
         _baking = null;
         try
         {
-            Upload(bakes);
+            Upload(baked);
         }
         finally
         {
-            foreach (var bake in bakes)
-            {
-                bake?.Dispose();
-            }
+            baked.Dispose();
         }
     }
 
-    private void Upload(FontBake?[] bakes)
+    /// <summary>
+    /// Everything of the bakes that needs no window, on the baking thread: the advances, the white blocks and the
+    /// shared atlas's pixels, with the shared bakes' glyphs moved to their place in it.
+    /// </summary>
+    internal BakedFonts Prepare(FontBake?[] bakes)
     {
+        var baked = new BakedFonts(bakes);
         for (int s = 0; s < bakes.Length; s++)
         {
             var font = bakes[s]?.Font ?? default;
             if (font.GlyphCount != _codepoints.Length || font.BaseSize != _bakeSizes[s])
             {
-                throw new InvalidDataException($"The game's font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).");
+                baked.Failure = $"The game's font {FontPath} did not load at {_bakeSizes[s]} px ({font.GlyphCount} of {_codepoints.Length} glyphs).";
+                return baked;
             }
         }
 
-        var fonts = new Font[bakes.Length];
-        var advances = new float[bakes.Length][];
-        var whiteBlocks = new Rectangle?[bakes.Length];
-        var shared = SharedBakes();
         for (int s = 0; s < bakes.Length; s++)
         {
             var bake = bakes[s]!;
-            whiteBlocks[s] = AddWhiteBlock(bake);
+            baked.WhiteBlocks[s] = AddWhiteBlock(bake);
             var font = bake.Font;
-            var sizeAdvances = new float[font.GlyphCount];
+            var advances = new float[font.GlyphCount];
             for (int g = 0; g < font.GlyphCount; g++)
             {
                 int advance = font.Glyphs[g].AdvanceX;
-                sizeAdvances[g] = advance != 0 ? advance : font.Recs[g].Width;
+                advances[g] = advance != 0 ? advance : font.Recs[g].Width;
             }
 
-            advances[s] = sizeAdvances;
-            if (!shared.Contains(s))
+            baked.Advances[s] = advances;
+        }
+
+        baked.Shared = SharedBakes();
+        if (baked.Shared.Count > 0)
+        {
+            ShareSmallAtlases(baked);
+        }
+
+        return baked;
+    }
+
+    private void Upload(BakedFonts baked)
+    {
+        if (baked.Failure != null)
+        {
+            throw new InvalidDataException(baked.Failure);
+        }
+
+        var fonts = new Font[baked.Bakes.Length];
+        for (int s = 0; s < fonts.Length; s++)
+        {
+            if (!baked.Shared.Contains(s))
             {
+                var bake = baked.Bakes[s]!;
                 var texture = Raylib.LoadTextureFromImage(bake.Atlas);
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 fonts[s] = bake.TakeFont() with { Texture = texture };
             }
         }
 
-        if (shared.Count > 0)
+        if (baked.SharedPixels != null)
         {
-            ShareSmallAtlases(bakes, shared, fonts, whiteBlocks);
+            fixed (byte* data = baked.SharedPixels)
+            {
+                _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = baked.SharedWidth, Height = baked.SharedPixels.Length / (baked.SharedWidth * 4), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+
+            Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
+            _pictureArea = baked.PictureArea;
+            _pictureX = _pictureY = _pictureRow = 0;
+            foreach (int s in baked.Shared)
+            {
+                fonts[s] = baked.Bakes[s]!.TakeFont() with { Texture = _shared };
+            }
         }
 
         _fonts = fonts;
-        _advances = advances;
-        _whiteBlocks = whiteBlocks;
+        _advances = baked.Advances;
+        _whiteBlocks = baked.WhiteBlocks;
     }
 
     /// <summary>The bakes that go into the shared atlas, tallest first: those up to the limit, if there are two or more.</summary>
@@ -426,10 +458,7 @@ public sealed unsafe class FontLibrary : IDisposable
         // Baked but never uploaded (the window did not open): the bakes' memory goes too.
         if (_baking != null)
         {
-            foreach (var bake in _baking.GetAwaiter().GetResult())
-            {
-                bake?.Dispose();
-            }
+            _baking.GetAwaiter().GetResult().Dispose();
 
             _baking = null;
         }
@@ -453,8 +482,10 @@ public sealed unsafe class FontLibrary : IDisposable
     /// Puts the small bakes' atlases into one texture (rows of atlases, tallest first) with a white block for the
     /// UI's shapes, and points their glyphs there: a screen of text in several sizes then needs one texture.
     /// </summary>
-    private void ShareSmallAtlases(FontBake?[] bakes, List<int> shared, Font[] fonts, Rectangle?[] whiteBlocks)
+    private static void ShareSmallAtlases(BakedFonts baked)
     {
+        var bakes = baked.Bakes;
+        var shared = baked.Shared;
         shared.Sort((a, b) => bakes[b]!.Atlas.Height.CompareTo(bakes[a]!.Atlas.Height));
         int width = 0;
         foreach (int s in shared)
@@ -509,28 +540,21 @@ public sealed unsafe class FontLibrary : IDisposable
             pixels.AsSpan(((block.Y + row) * width + block.X) * 4, WhiteBlockSize * 4).Fill(255);
         }
 
-        fixed (byte* data = pixels)
-        {
-            _shared = Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
-
-        _pictureArea = new Rectangle(places[shared.Count].X, places[shared.Count].Y, PictureAreaWidth, PictureAreaHeight);
-        _pictureX = _pictureY = _pictureRow = 0;
-
-        Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
+        baked.SharedPixels = pixels;
+        baked.SharedWidth = width;
+        baked.PictureArea = new Rectangle(places[shared.Count].X, places[shared.Count].Y, PictureAreaWidth, PictureAreaHeight);
         var white = new Rectangle(block.X + 1, block.Y + 1, WhiteBlockSize - 2, WhiteBlockSize - 2);
         for (int i = 0; i < shared.Count; i++)
         {
             int s = shared[i];
-            var font = bakes[s]!.TakeFont();
+            var font = bakes[s]!.Font;
             for (int g = 0; g < font.GlyphCount; g++)
             {
                 font.Recs[g].X += places[i].X;
                 font.Recs[g].Y += places[i].Y;
             }
 
-            fonts[s] = font with { Texture = _shared };
-            whiteBlocks[s] = white;
+            baked.WhiteBlocks[s] = white;
         }
     }
 
