@@ -42,14 +42,21 @@ public sealed unsafe class WindowHost : IDisposable
 
         // Opening a window without a display crashes natively; refuse before that. The probe's connection is held
         // until the window library has its own, so the X server does not reset in between.
-        using (var display = WindowDisplayProbe.Check(Environment.GetEnvironmentVariable))
+        try
         {
+            using var display = WindowDisplayProbe.Check(Environment.GetEnvironmentVariable);
             if (display.Problem != null)
             {
                 throw new WindowUnavailableException(display.Problem);
             }
 
             OpenWindow(options, services.Log);
+        }
+        catch
+        {
+            // No window: the baking finishes and its memory goes.
+            _fonts.Dispose();
+            throw;
         }
 
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
