@@ -183,7 +183,9 @@ public sealed unsafe class FontLibrary : IDisposable
     internal static FontBake?[] Rasterise(byte[] fontData, int[] codepoints, int[] sizes)
     {
         var bakes = new FontBake?[sizes.Length];
-        Parallel.For(0, sizes.Length, s => bakes[s] = FontBake.Rasterise(fontData, codepoints, sizes[s]));
+        // Two threads finish before the window is open; more only take cores from the art made beside it.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        Parallel.For(0, sizes.Length, options, s => bakes[s] = FontBake.Rasterise(fontData, codepoints, sizes[s]));
         return bakes;
     }
 
