@@ -75,7 +75,9 @@ public static partial class FrameProfile
         {
             if (on)
             {
-                // The UI waits in raylib's vertex batch until the present: drawn here, it counts as UI.
+                // The UI waits in raylib's vertex batch until the present: drawn here (over the 3D picture, as the
+                // host does), it counts as UI.
+                host.Renderer.CompletePicture();
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 uiCpu.Add(ThreadCpu() - cpuMark);
                 Finish();

@@ -51,6 +51,7 @@ public static unsafe class UiBatchStats
                 if (shots != null && frame == frames)
                 {
                     // The UI alone, over black, so two builds compare pixel for pixel.
+                    host.Renderer.CompletePicture();
                     Rlgl.DrawRenderBatchActive();
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                 }
@@ -72,6 +73,7 @@ public static unsafe class UiBatchStats
             build.Add(Lap(ref mark));
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             Read(batch, ref draws, ref vertices, ref pixels, perTexture);
+            host.Renderer.CompletePicture();
             Rlgl.DrawRenderBatchActive();
             submit.Add(Lap(ref mark));
             GlFinish();

@@ -187,6 +187,7 @@ public sealed unsafe class WindowHost : IDisposable
             FrameCount++;
             run++;
             bool last = frames.HasValue && run >= frames.Value;
+            _renderer.CompletePicture();
             if (last && screenshotPath != null)
             {
                 SaveScreenshot(screenshotPath);

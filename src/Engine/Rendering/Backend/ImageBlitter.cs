@@ -25,6 +25,9 @@ internal sealed partial class ImageBlitter : IImageBlitter, IDisposable
     private readonly List<RenderTexture> _temporaries = new();
     private RenderOutput _output;
     private PixelRegion _outputRegion;
+    private RenderTexture? _pendingCopy;
+    private int _pendingWidth;
+    private int _pendingHeight;
 
     public ImageBlitter(World world, GpuResources gpu, RenderTargets targets)
     {
@@ -102,8 +105,9 @@ internal sealed partial class ImageBlitter : IImageBlitter, IDisposable
     /// <summary>
     /// Puts the whole picture on the whole window. Where the window is a whole multiple of the picture (the low
     /// level's half-size picture, or one as large as the window) the framebuffers are copied straight, each picture
-    /// pixel a block of window pixels: a software driver then skips the filtered full-window quad. Other sizes
-    /// are drawn filtered.
+    /// pixel a block of window pixels: a software driver then skips the filtered full-window quad. That copy waits
+    /// for <see cref="CompleteWindowCopy"/>, so the driver rasterises the picture while the UI is put together in
+    /// raylib's batch, which is drawn over it afterwards. Other sizes are drawn filtered at once.
     /// </summary>
     public void CopyToWindow(RenderTexture picture, int width, int height)
     {
@@ -113,11 +117,29 @@ internal sealed partial class ImageBlitter : IImageBlitter, IDisposable
             return;
         }
 
-        var target = _gpu.GetTarget(picture);
         _targets.Bind(null);
+        DriverFlush.Now();
+        _pendingCopy = picture;
+        _pendingWidth = width;
+        _pendingHeight = height;
+    }
+
+    /// <summary>
+    /// Makes the copy that <see cref="CopyToWindow"/> put off: before anything drawn over the picture leaves raylib's
+    /// batch (the copy would cover it), at the latest before the frame is shown.
+    /// </summary>
+    public void CompleteWindowCopy()
+    {
+        if (_pendingCopy is not { } picture)
+        {
+            return;
+        }
+
+        _pendingCopy = null;
+        var target = _gpu.GetTarget(picture);
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, picture.Width, picture.Height, 0, 0, width, height, ColorBufferBit);
+        BlitFramebuffer(0, 0, picture.Width, picture.Height, 0, 0, _pendingWidth, _pendingHeight, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

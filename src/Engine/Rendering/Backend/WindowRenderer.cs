@@ -127,6 +127,13 @@ public sealed unsafe class WindowRenderer : IDisposable
         _windowCameras.Clear();
     }
 
+    /// <summary>
+    /// Puts the window cameras' picture under what is drawn over it, if that copy is still to come (see
+    /// <see cref="ImageBlitter.CopyToWindow"/>): whoever draws raylib's batch to the window after the render phase
+    /// calls this first; the host does before showing the frame.
+    /// </summary>
+    public void CompletePicture() => _blitter.CompleteWindowCopy();
+
     public void Dispose()
     {
         if (_disposed)

@@ -20,6 +20,7 @@ public sealed unsafe class UiRenderer
     private readonly World _world;
     private readonly FontLibrary _fonts;
     private readonly GpuResources _gpu;
+    private readonly WindowRenderer _renderer;
     private readonly TextLayout _layout;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
@@ -40,6 +41,7 @@ public sealed unsafe class UiRenderer
         _world = world;
         _fonts = fonts;
         _gpu = renderer.Resources;
+        _renderer = renderer;
         // 3D texts in the world use the same font.
         renderer.Fonts = fonts;
         _layout = new TextLayout(fonts.Advance);
@@ -316,6 +318,8 @@ public sealed unsafe class UiRenderer
         if (c3 < end) _fan[count++] = Edge(center, halfW, halfH, c3, counterClockwise);
         _fan[count++] = Edge(center, halfW, halfH, end, counterClockwise);
 
+        // What the batch holds goes out now, so the 3D picture must be under it first.
+        _renderer.CompletePicture();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // Begin first: a change of primitive starts a new batch entry with the default texture.
