@@ -38,6 +38,9 @@ public static class PhysicsScenario
 
     private static readonly int[] Counts = { 200, 1_000, 3_000 };
 
+    /// <summary>How long the largest pile may take to come to rest and fall asleep before the settle line gives up.</summary>
+    private const int SettleSeconds = 40;
+
     public static void Run()
     {
         // The first threaded step starts the library's pool and both paths get compiled: keep that out of the figures.
@@ -69,6 +72,64 @@ public static class PhysicsScenario
                     $"physics-{count}-{(multiThreaded ? "threads" : "single")}",
                     $"ours {ours.Median,7:F3} ms/step raw {raw.Median,7:F3} ms/step ratio {ratios.Median:F2}",
                     $"(awake after 5 s: ours {last.OursAwake}, raw {last.RawAwake}; allocated on the main thread: ours {bytes.Median:N0} B/step, raw {rawBytes.Median:N0}; {(multiThreaded ? threads : 1)} thread{(multiThreaded ? "s" : "")})");
+            }
+        }
+
+        Settle(Counts[^1]);
+    }
+
+    /// <summary>
+    /// When the largest pile comes to rest (no body over the sleep speeds) and when all of it is asleep, ours and the
+    /// raw library's. The pile is one heap of touching boxes, which the library puts to sleep as a whole: a few boxes
+    /// still sliding off its edges keep all of it awake, so "awake after 5 s" alone says little of resting debris.
+    /// </summary>
+    private static void Settle(int count)
+    {
+        using var ours = new OurPile(count, multiThreaded: true);
+        using var raw = new RawPile(count, multiThreaded: true);
+        var oursTimes = new SettleTimes();
+        var rawTimes = new SettleTimes();
+        for (int step = 1; step <= SettleSeconds * 60 && !(oursTimes.Done && rawTimes.Done); step++)
+        {
+            float seconds = step * StepSeconds;
+            if (!oursTimes.Done)
+            {
+                ours.Step();
+                oursTimes.Note(seconds, ours.Moving, ours.Awake);
+            }
+
+            if (!rawTimes.Done)
+            {
+                raw.Step();
+                rawTimes.Note(seconds, raw.Moving, raw.Awake);
+            }
+        }
+
+        Report.Line($"physics-{count}-settle", $"ours at rest {oursTimes.Rest} asleep {oursTimes.Asleep}", $"(raw at rest {rawTimes.Rest} asleep {rawTimes.Asleep}; at rest: no body faster than {SleepLinearSpeed} m/s or {SleepAngularSpeed} rad/s)");
+    }
+
+    /// <summary>The last time a pile had a body over the sleep speeds, and the first time all of it slept.</summary>
+    private sealed class SettleTimes
+    {
+        private float _lastMoving;
+        private float _asleep = -1;
+
+        public bool Done => _asleep >= 0;
+
+        public string Rest => Done ? $"{_lastMoving:F1} s" : "-";
+
+        public string Asleep => Done ? $"{_asleep:F1} s" : $"not within {SettleSeconds} s";
+
+        public void Note(float seconds, int moving, int awake)
+        {
+            if (moving > 0)
+            {
+                _lastMoving = seconds;
+            }
+
+            if (awake == 0 && _asleep < 0)
+            {
+                _asleep = seconds;
             }
         }
     }
@@ -117,6 +178,8 @@ public static class PhysicsScenario
         var rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, (random.NextSingle() - 0.5f) * 0.6f, (random.NextSingle() - 0.5f) * 0.6f);
         return (position, rotation);
     }
+
+    private static bool IsMoving(float linearSpeed, float angularSpeed) => linearSpeed > SleepLinearSpeed || angularSpeed > SleepAngularSpeed;
 
     private readonly record struct Comparison(double Ours, double Raw, double BytesPerStep, double RawBytesPerStep, int OursAwake, int RawAwake);
 
@@ -167,6 +230,21 @@ public static class PhysicsScenario
                 }
 
                 return awake;
+            }
+        }
+
+        /// <summary>Bodies over the sleep speeds.</summary>
+        public int Moving
+        {
+            get
+            {
+                int moving = 0;
+                foreach (var rb in _bodies)
+                {
+                    moving += IsMoving(rb.Velocity.Length(), rb.AngularVelocity.Length()) ? 1 : 0;
+                }
+
+                return moving;
             }
         }
 
@@ -238,6 +316,20 @@ public static class PhysicsScenario
                 }
 
                 return awake;
+            }
+        }
+
+        public int Moving
+        {
+            get
+            {
+                int moving = 0;
+                foreach (var body in _bodies)
+                {
+                    moving += IsMoving(body.Velocity.Length(), body.AngularVelocity.Length()) ? 1 : 0;
+                }
+
+                return moving;
             }
         }
 
