@@ -291,6 +291,11 @@ public sealed unsafe class UiRenderer
         {
             texture = _fonts.SharedAtlas;
             whole = placed;
+            // Drawn texel for pixel, a picture on whole pixels keeps its edges as painted; between pixels each edge blurs over two.
+            if (MathF.Abs(dest.Width - placed.Width) < 0.01f && MathF.Abs(dest.Height - placed.Height) < 0.01f)
+            {
+                dest = dest with { X = MathF.Round(dest.X), Y = MathF.Round(dest.Y) };
+            }
         }
 
         var source = bottomUp
