@@ -153,7 +153,8 @@ public static unsafe class UiBatchStats
             int cost = all - vertices();
             part.Enabled = true;
             string kind = Kind(part);
-            string name = $"{kind} {part.SceneObject.Transform.Parent?.SceneObject.Name}/{part.SceneObject.Name}";
+            // Numbered siblings (weapon1 ... weapon14) sum as one.
+            string name = System.Text.RegularExpressions.Regex.Replace($"{kind} {part.SceneObject.Transform.Parent?.SceneObject.Name}/{part.SceneObject.Name}", "[0-9]+", "#");
             byName.TryGetValue(name, out var sum);
             byName[name] = (sum.Count + 1, sum.Vertices + cost);
             byKind[kind] = byKind.GetValueOrDefault(kind) + cost;
