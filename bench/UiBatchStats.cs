@@ -31,9 +31,18 @@ public static unsafe class UiBatchStats
         var scenes = SceneList.Create();
         var app = new HeadlessAppServices();
         var services = new WorldServices { Log = new Log(), Scenes = scenes, App = app };
+        var names = only.Length > 0 ? only : new[] { MainScene.Name, MapSelectScene.Name, "House", "House+pause" };
+        foreach (string name in names)
+        {
+            // A name that is no scene would silently measure the scene before it again.
+            if (!scenes.Contains(name.Split('+')[0]))
+            {
+                throw new ArgumentException($"No scene named '{name.Split('+')[0]}'; the scenes are {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.", nameof(only));
+            }
+        }
+
         using var host = new WindowHost(services, new WindowOptions { TargetFps = 0, Title = "Shatterhouse bench" });
         StartScene.CreateBridge(host.World, cheating: true);
-        var names = only.Length > 0 ? only : new[] { MainScene.Name, MapSelectScene.Name, "House", "House+pause" };
         var batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, 65536);
         var world = host.World;
@@ -92,11 +101,7 @@ public static unsafe class UiBatchStats
         foreach (string name in names)
         {
             string scene = name.Split('+')[0];
-            if (!world.LoadSceneNow(scene))
-            {
-                throw new ArgumentException($"No scene named '{scene}'.", nameof(only));
-            }
-
+            world.LoadSceneNow(scene);
             host.RunFrames(WarmUpFrames);
             if (name.EndsWith("+pause", StringComparison.Ordinal))
             {
