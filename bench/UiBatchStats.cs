@@ -5,6 +5,7 @@ using Shatterhouse.Content.Menus;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Platform;
+using Shatterhouse.Engine.UI;
 using Shatterhouse.Game.Kit;
 
 namespace Shatterhouse.Bench;
@@ -14,7 +15,8 @@ namespace Shatterhouse.Bench;
 /// blended shapes cover, the processor time to build the batch and to submit it, the wait for the rasteriser and
 /// the bytes allocated. The UI is drawn into a batch of its own, large enough that nothing flushes it early, so
 /// its draws can be read before they go out. "House+pause" opens a map's pause menu. With UI_SHOTS set to a folder
-/// the last frame's UI is saved there over black, so two builds compare pixel for pixel with <c>uidiff</c>.
+/// the last frame's UI is saved there over black, so two builds compare pixel for pixel with <c>uidiff</c>; with
+/// UI_COSTS set to a number, that many of the costliest elements are listed with their vertices.
 /// </summary>
 public static unsafe class UiBatchStats
 {
@@ -23,14 +25,24 @@ public static unsafe class UiBatchStats
     public static void Run(int frames, string[] only)
     {
         string? shots = Environment.GetEnvironmentVariable("UI_SHOTS");
+        int costliest = int.TryParse(Environment.GetEnvironmentVariable("UI_COSTS"), out int n) ? n : 0;
         string shotName = "";
         int frame = 0;
         var scenes = SceneList.Create();
         var app = new HeadlessAppServices();
         var services = new WorldServices { Log = new Log(), Scenes = scenes, App = app };
+        var names = only.Length > 0 ? only : new[] { MainScene.Name, MapSelectScene.Name, "House", "House+pause" };
+        foreach (string name in names)
+        {
+            // A name that is no scene would silently measure the scene before it again.
+            if (!scenes.Contains(name.Split('+')[0]))
+            {
+                throw new ArgumentException($"No scene named '{name.Split('+')[0]}'; the scenes are {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.", nameof(only));
+            }
+        }
+
         using var host = new WindowHost(services, new WindowOptions { TargetFps = 0, Title = "Shatterhouse bench" });
         StartScene.CreateBridge(host.World, cheating: true);
-        var names = only.Length > 0 ? only : new[] { MainScene.Name, MapSelectScene.Name, "House", "House+pause" };
         var batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, 65536);
         var world = host.World;
@@ -114,11 +126,67 @@ public static unsafe class UiBatchStats
             {
                 Console.WriteLine($"    texture {texture}: {d / frames} draws, {v / frames} vertices, {p / frames / 1e6:F3} Mpx");
             }
+
+            if (costliest > 0)
+            {
+                on = true;
+                PrintCosts(world, host, costliest, () => vertices);
+                on = false;
+            }
         }
 
         Rlgl.UnloadRenderBatch(*batch);
         System.Runtime.InteropServices.NativeMemory.Free(batch);
     }
+
+    /// <summary>
+    /// The vertices each drawn element costs (the frame's count less the count with that element switched off),
+    /// summed over elements of one kind and name: the costliest first, then the totals by kind.
+    /// </summary>
+    private static void PrintCosts(World world, WindowHost host, int costliest, Func<int> vertices)
+    {
+        var parts = new List<Component>(world.FindComponents<UiElement>());
+        parts.AddRange(world.FindComponents<ScreenText>());
+        parts.RemoveAll(part => !part.IsActiveAndEnabled);
+
+        var byName = new Dictionary<string, (int Count, int Vertices)>();
+        var byKind = new Dictionary<string, int>();
+        foreach (var part in parts)
+        {
+            host.RunFrames(1);
+            int all = vertices();
+            part.Enabled = false;
+            host.RunFrames(1);
+            int cost = all - vertices();
+            part.Enabled = true;
+            string kind = Kind(part);
+            // Numbered siblings (weapon1 ... weapon14) sum as one.
+            string name = System.Text.RegularExpressions.Regex.Replace($"{kind} {part.SceneObject.Transform.Parent?.SceneObject.Name}/{part.SceneObject.Name}", "[0-9]+", "#");
+            byName.TryGetValue(name, out var sum);
+            byName[name] = (sum.Count + 1, sum.Vertices + cost);
+            byKind[kind] = byKind.GetValueOrDefault(kind) + cost;
+        }
+
+        foreach (var (name, (count, cost)) in byName.OrderByDescending(e => e.Value.Vertices).Take(costliest))
+        {
+            Console.WriteLine($"    {cost,6} vertices  {count,3} x {name}");
+        }
+
+        Console.WriteLine("    by kind: " + string.Join(", ", byKind.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value}")));
+    }
+
+    private static string Kind(Component part) => part switch
+    {
+        UiText { Outline: true } => "outlined-text",
+        UiText => "text",
+        ScreenText { Shadow: true } => "shadowed-screen-text",
+        ScreenText => "screen-text",
+        UiButton => "button",
+        UiPanel { Roundness: > 0 } => "rounded-panel",
+        UiPanel => "panel",
+        UiImage => "image",
+        _ => part.GetType().Name,
+    };
 
     /// <summary>Counts the batch's draws and the screen area of their triangles (a quad's four corners make two).</summary>
     private static void Read(RenderBatch* batch, ref int draws, ref int vertices, ref double pixels, Dictionary<uint, (int, int, double)> perTexture)

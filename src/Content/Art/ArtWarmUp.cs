@@ -1,13 +1,14 @@
 using Shatterhouse.Content.Audio;
 using Shatterhouse.Content.Maps;
+using Shatterhouse.Content.Player;
 
 namespace Shatterhouse.Content.Art;
 
 /// <summary>
-/// Makes the art the first screens need (the menu music, the surface, menu and weapon pictures) on background threads
-/// as a run starts, while the window opens, and the other sounds once it is open, so the first scene finds them
-/// ready instead of painting and synthesizing them itself; reading every map layout once readies the JSON reader the
-/// same way. The art is made once per run behind lazy values, so a scene that needs a piece before it is done waits
+/// Makes the art the first screens need (the menu music, the surface, menu and weapon pictures, the weapon bar's
+/// padlock) on background threads as a run starts, while the window opens, and the other sounds once it is open, so
+/// the first scene finds them ready instead of painting and synthesizing them itself; reading every map layout once
+/// readies the JSON reader the same way. The art is made once per run behind lazy values, so a scene that needs a piece before it is done waits
 /// for that piece, and a failure shows there, as it would without the warm-up.
 /// </summary>
 public static class ArtWarmUp
@@ -37,11 +38,13 @@ public static class ArtWarmUp
                 SurfaceLibrary.CreateMaterial(surface);
             }
 
-            // The weapon bar of every map shows them.
+            // The weapon bar of every map shows them, and its lock markers' padlock.
             foreach (string weapon in WeaponPictures.Names)
             {
                 _ = WeaponPictures.For(weapon);
             }
+
+            _ = PadlockPicture.For(WeaponBar.PadlockSize);
         });
         Task.Run(static () =>
         {

@@ -78,16 +78,25 @@ public sealed class PixelCanvas
     public void FillRoundedRect(float x0, float y0, float x1, float y1, float radius, Color color)
     {
         radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
-        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
-        float hx = (x1 - x0) / 2 - radius, hy = (y1 - y0) / 2 - radius;
-        ForBounds(x0, y0, x1, y1, (px, py) =>
-        {
-            // Signed distance of a rounded box.
-            float qx = MathF.Abs(px - cx) - hx, qy = MathF.Abs(py - cy) - hy;
-            float outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length();
-            float inside = MathF.Min(MathF.Max(qx, qy), 0);
-            return outside + inside - radius;
-        }, color);
+        ForBounds(x0, y0, x1, y1, (px, py) => RoundedBoxDistance(px, py, x0, y0, x1, y1, radius), color);
+    }
+
+    /// <summary>A band <paramref name="thickness"/> wide around the outside of a rounded rectangle, as the UI outlines its panels.</summary>
+    public void StrokeRoundedRectOutside(float x0, float y0, float x1, float y1, float radius, float thickness, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
+        ForBounds(x0 - thickness, y0 - thickness, x1 + thickness, y1 + thickness,
+            (px, py) => MathF.Abs(RoundedBoxDistance(px, py, x0, y0, x1, y1, radius) - thickness / 2) - thickness / 2, color);
+    }
+
+    /// <summary>Signed distance from a point to a rounded box: negative inside.</summary>
+    private static float RoundedBoxDistance(float px, float py, float x0, float y0, float x1, float y1, float radius)
+    {
+        float qx = MathF.Abs(px - (x0 + x1) / 2) - ((x1 - x0) / 2 - radius);
+        float qy = MathF.Abs(py - (y0 + y1) / 2) - ((y1 - y0) / 2 - radius);
+        float outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length();
+        float inside = MathF.Min(MathF.Max(qx, qy), 0);
+        return outside + inside - radius;
     }
 
     public void FillCircle(float cx, float cy, float radius, Color color) =>

@@ -25,6 +25,9 @@ public static class WeaponBar
     public const int FirstLockedButton = 3;
     public const int LockMarkerCount = 9;
 
+    /// <summary>The lock markers' padlock, in reference pixels tall.</summary>
+    public const float PadlockSize = 15;
+
     // Between the life bar at the left and the ammunition readout at the right, as screen fractions.
     private const float Left = 0.28f;
     private const float Right = 0.82f;
@@ -108,10 +111,10 @@ public static class WeaponBar
         var cover = UiKit.Panel(button, "Lock", MenuPalette.LockCover.WithAlpha(0.6f), 0.25f);
         cover.RaycastTarget = false;
         cover.Stretch(Vector2.Zero, Vector2.One);
-        var padlock = UiKit.Padlock(cover.SceneObject, "Padlock", 15);
+        var padlock = UiKit.Padlock(cover.SceneObject, "Padlock", PadlockSize);
         padlock.AnchorMin = padlock.AnchorMax = new Vector2(1, 0);
-        padlock.OffsetMin = new Vector2(-15, 3);
-        padlock.OffsetMax = new Vector2(-3, 18);
+        padlock.OffsetMin = new Vector2(-3 - PadlockSize * PadlockPicture.Aspect, 3);
+        padlock.OffsetMax = new Vector2(-3, 3 + PadlockSize);
         return cover.SceneObject;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterhouse.Content.Art;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Hosting;
 using Shatterhouse.Engine.Rendering;
@@ -91,31 +92,18 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A padlock drawn from panels, <paramref name="size"/> reference pixels tall, centred on the parent at
-    /// <paramref name="offset"/>: a rounded shackle over a body with a keyhole.
+    /// A padlock <paramref name="size"/> reference pixels tall, centred on the parent at <paramref name="offset"/>:
+    /// a rounded shackle over a body with a keyhole, one picture (a child named "Picture") centred on the box, texel for pixel at 720 lines.
     /// </summary>
     public static UiPanel Padlock(SceneObject parent, string name, float size, Vector2 offset = default)
     {
         var root = Group(parent, name);
-        root.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.8f, size), offset);
-        var shackle = Panel(root.SceneObject, "Shackle", Color.Clear, 1f);
-        shackle.OutlineColor = MenuPalette.LockMetalDark;
-        shackle.OutlineWidth = size * 0.11f;
-        shackle.RaycastTarget = false;
-        shackle.AnchorMin = new Vector2(0.2f, 0f);
-        shackle.AnchorMax = new Vector2(0.8f, 0.62f);
-        var body = Panel(root.SceneObject, "Body", MenuPalette.LockMetal, 0.3f);
-        body.RaycastTarget = false;
-        body.AnchorMin = new Vector2(0f, 0.42f);
-        body.AnchorMax = new Vector2(1f, 1f);
-        body.OutlineColor = MenuPalette.LockMetalDark;
-        body.OutlineWidth = 2;
-        var hole = Panel(body.SceneObject, "Keyhole", MenuPalette.TextDark, 1f);
-        hole.RaycastTarget = false;
-        hole.Place(new Vector2(0.5f, 0.4f), new Vector2(size * 0.16f, size * 0.16f));
-        var slot = Panel(body.SceneObject, "Slot", MenuPalette.TextDark, 0.5f);
-        slot.RaycastTarget = false;
-        slot.Place(new Vector2(0.5f, 0.62f), new Vector2(size * 0.07f, size * 0.2f));
+        root.Place(new Vector2(0.5f, 0.5f), new Vector2(size * PadlockPicture.Aspect, size), offset);
+        var painted = PadlockPicture.For(size);
+        var picture = Image(root.SceneObject, "Picture", painted.Texture);
+        picture.AnchorMin = picture.AnchorMax = new Vector2(0.5f, 0.5f);
+        picture.OffsetMin = painted.OffsetMin;
+        picture.OffsetMax = painted.OffsetMax;
         return root;
     }
 

@@ -74,6 +74,28 @@ public class RoundedBoxTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void FillMeetsItsOutlineAtTheSamePointsSoNoSeamShows(float x, float y, float w, float h, float roundness, float outline)
+    {
+        var rect = new Rectangle(x, y, w, h);
+        float r = RoundedBox.Radius(rect, roundness);
+        int segments = RoundedBox.Segments(r + outline);
+        var fill = new Vector2[RoundedBox.MaxVertices];
+        var ring = new Vector2[RoundedBox.MaxVertices];
+        var filled = fill.AsSpan(0, RoundedBox.Fill(rect, r, segments, fill)).ToArray();
+        int n = RoundedBox.Outline(rect, r, segments, outline, ring);
+
+        for (int i = 0; i < n; i++)
+        {
+            var p = ring[i];
+            // On the rounded rectangle itself, not out on the outline's outer edge.
+            float qx = MathF.Abs(p.X - (x + w / 2)) - (w / 2 - r), qy = MathF.Abs(p.Y - (y + h / 2)) - (h / 2 - r);
+            bool innerEdge = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length() + MathF.Min(MathF.Max(qx, qy), 0) - r < 1e-3f;
+            Assert.True(!innerEdge || Array.Exists(filled, f => Vector2.Distance(f, p) < 1e-3f), $"the outline's inner corner {p} is no corner of the fill");
+        }
+    }
+
     /// <summary>
     /// The area of the quads' triangles (0,1,2 and 0,2,3, as raylib splits them); each must turn the way raylib's
     /// rectangles do, or the culling of back faces would drop it.

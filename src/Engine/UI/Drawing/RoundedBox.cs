@@ -41,28 +41,39 @@ internal static class RoundedBox
 
     /// <summary>
     /// The quads (four corners each, in raylib's order) filling <paramref name="rect"/> with corners of
-    /// <paramref name="radius"/>; returns how many vertices it wrote.
+    /// <paramref name="radius"/>; returns how many vertices it wrote. The shape is cut into bands from top to
+    /// bottom, one between each two steps of the arcs: 2n + 1 quads where fans from the corners' centres took 2n + 3
+    /// and more, and the same edges, so the pixels are the same.
     /// </summary>
     public static int Fill(Rectangle rect, float radius, int segments, Span<Vector2> into)
     {
         int n = 0;
-        float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height, r = radius;
-        for (int corner = 0; corner < 4; corner++)
+        var topLeft = Centre(rect, radius, 0);
+        var topRight = Centre(rect, radius, 1);
+        var bottomRight = Centre(rect, radius, 2);
+        var bottomLeft = Centre(rect, radius, 3);
+        // Level j of the top arcs is j steps down from the top edge; of the bottom arcs, j steps down from the sides.
+        var left = Arc(0, segments, segments, topLeft, radius);
+        var right = Arc(1, segments, 0, topRight, radius);
+        for (int level = 1; level <= 2 * segments + 1; level++)
         {
-            var centre = Centre(rect, r, corner);
-            // Fans of two segments make one quad; an odd last segment a quad with its last corner doubled.
-            for (int i = 0; i < segments; i += 2)
+            bool top = level <= segments;
+            int j = top ? level : level - segments - 1;
+            var nextLeft = top ? Arc(0, segments, segments - j, topLeft, radius) : Arc(3, segments, segments - j, bottomLeft, radius);
+            var nextRight = top ? Arc(1, segments, j, topRight, radius) : Arc(2, segments, j, bottomRight, radius);
+            if (nextLeft.Y > left.Y || nextRight.Y > right.Y)
             {
-                into[n++] = centre;
-                into[n++] = Arc(corner, segments, Math.Min(i + 2, segments), centre, r);
-                into[n++] = Arc(corner, segments, i + 1, centre, r);
-                into[n++] = Arc(corner, segments, i, centre, r);
+                into[n++] = left;
+                into[n++] = nextLeft;
+                into[n++] = nextRight;
+                into[n++] = right;
             }
+
+            left = nextLeft;
+            right = nextRight;
         }
 
-        n = Quad(into, n, x + r, y, x + w - r, y + r);
-        n = Quad(into, n, x, y + r, x + w, y + h - r);
-        return Quad(into, n, x + r, y + h - r, x + w - r, y + h);
+        return n;
     }
 
     /// <summary>The quads of an outline <paramref name="thickness"/> wide around the outside of the rounded <paramref name="rect"/>.</summary>

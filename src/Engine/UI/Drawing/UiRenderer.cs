@@ -14,6 +14,12 @@ namespace Shatterhouse.Engine.UI.Drawing;
 /// </summary>
 public sealed unsafe class UiRenderer
 {
+    /// <summary>
+    /// The largest box whose outline may be drawn as a box under its fill: the pixels blended twice are few beside the
+    /// vertices saved, where a menu card would blend hundreds of thousands more for the same saving.
+    /// </summary>
+    private const float MaxUnderlaidArea = 64 * 64;
+
     private static readonly Core.Color ShadowColor = new(0, 0, 0, 0.65f);
     private static readonly Core.Color OutlineTextColor = new(0, 0, 0, 0.85f);
 
@@ -217,6 +223,15 @@ public sealed unsafe class UiRenderer
 
         // The fill and its outline share their segments, so the two meet without a seam.
         int segments = RoundedBox.Segments(radius + (outlined ? outlineWidth : 0));
+        if (outlined && outlineWidth > 1 && rect.Width * rect.Height <= MaxUnderlaidArea && HidesWhatIsUnder(fill, outline))
+        {
+            // Under a fill that lets next to nothing through, the outline is one box a band larger: half the ring's vertices.
+            var outer = new Rectangle(rect.X - outlineWidth, rect.Y - outlineWidth, rect.Width + 2 * outlineWidth, rect.Height + 2 * outlineWidth);
+            RoundedBox.Draw(_quads.AsSpan(0, RoundedBox.Fill(outer, radius + outlineWidth, segments, _quads)), outline, _shapes);
+            RoundedBox.Draw(_quads.AsSpan(0, RoundedBox.Fill(rect, radius, segments, _quads)), fill, _shapes);
+            return;
+        }
+
         if (fill.A > 0)
         {
             RoundedBox.Draw(_quads.AsSpan(0, RoundedBox.Fill(rect, radius, segments, _quads)), fill, _shapes);
@@ -235,6 +250,12 @@ public sealed unsafe class UiRenderer
             }
         }
     }
+
+    /// <summary>
+    /// True where drawing the outline under the fill changes what shows through the fill by 1 % at most (under
+    /// three levels of 255), as with an opaque fill or a faint outline under a nearly opaque one.
+    /// </summary>
+    internal static bool HidesWhatIsUnder(Raylib_cs.Color fill, Raylib_cs.Color outline) => (255 - fill.A) * outline.A <= 255 * 255 / 100;
 
     private void DrawImage(UiImage image, int w, int h)
     {
@@ -293,6 +314,11 @@ public sealed unsafe class UiRenderer
         {
             texture = _fonts.SharedAtlas;
             whole = placed;
+            // Drawn texel for pixel, a picture on whole pixels keeps its edges as painted; between pixels each edge blurs over two.
+            if (MathF.Abs(dest.Width - placed.Width) < 0.01f && MathF.Abs(dest.Height - placed.Height) < 0.01f)
+            {
+                dest = dest with { X = MathF.Round(dest.X), Y = MathF.Round(dest.Y) };
+            }
         }
 
         var source = bottomUp
