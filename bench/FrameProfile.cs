@@ -15,6 +15,9 @@ namespace Shatterhouse.Bench;
 /// Where a frame goes, per scene and quality level: the game's update, the 3D views, the UI and the present
 /// (the swap through the display server), each closed by a glFinish so the driver's queued work counts where it
 /// was asked for. The finishes cost a little pipelining, so the sum runs above the window scenario's frame.
+/// With PROFILE_NO_FINISH set the phases are not finished, as in the game: each phase then shows the main thread's
+/// own work and where it waits for the rasteriser. The whole frame's main-thread processor time is printed either way:
+/// on this machine it bounds the low level, and unlike the frame rate it hardly moves when the machine is busy.
 /// </summary>
 public static partial class FrameProfile
 {
@@ -102,18 +105,21 @@ public static partial class FrameProfile
                 present.Clear();
                 on = true;
                 var whole = new List<double>();
+                var wholeCpu = new List<double>();
                 for (int i = 0; i < frames; i++)
                 {
+                    double cpuStart = ThreadCpu();
                     long start = Stopwatch.GetTimestamp();
                     mark = start;
                     host.RunFrames(1);
                     present.Add(Lap(ref mark));
                     whole.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    wholeCpu.Add(ThreadCpu() - cpuStart);
                 }
 
                 on = false;
                 var s = host.Renderer.LastFrame;
-                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms: update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} (cpu {Median(uiCpu):F2}) present {Median(present):F2}"
+                Console.WriteLine($"{scene} {LevelNames[level]} frame {Median(whole):F2} ms (cpu {Median(wholeCpu):F2}): update {Median(update):F2} view {Median(view):F2} (cpu {Median(viewCpu):F2}) + raster {Median(raster):F2} ui {Median(ui):F2} (cpu {Median(uiCpu):F2}) present {Median(present):F2}"
                     + $"  (triangles {s.Triangles:N0}, draws {s.DrawCalls}, instanced {s.InstancedBatches}, visible {s.Visible}, culled {s.Culled}, occluded {s.Occluded}, lamps {s.PointLights}, effects {s.ImageEffects}, scale {s.RenderScale})");
             }
         }
@@ -133,7 +139,15 @@ public static partial class FrameProfile
         return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
     }
 
-    private static void Finish() => GlFinish();
+    private static readonly bool Unfinished = Environment.GetEnvironmentVariable("PROFILE_NO_FINISH") != null;
+
+    private static void Finish()
+    {
+        if (!Unfinished)
+        {
+            GlFinish();
+        }
+    }
 
     /// <summary>The main thread's own processor time in milliseconds: what the driver did on it, without its waits.</summary>
     private static unsafe double ThreadCpu()
