@@ -141,8 +141,6 @@ internal sealed partial class ImageBlitter : IImageBlitter, IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, picture.Width, picture.Height, 0, 0, _pendingWidth, _pendingHeight, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
-        // The copy is rasterised while the UI's batch goes to the driver.
-        DriverFlush.Now();
     }
 
     public RenderTexture GetTemporary(int width, int height)
