@@ -6,6 +6,9 @@ namespace Shatterhouse.Content.Audio;
 /// </summary>
 public sealed class Sequencer
 {
+    // The theme is made as the game starts, beside the world and its first scene: more at a time only slowed those.
+    private static readonly ParallelOptions SideBySide = new() { MaxDegreeOfParallelism = 4 };
+
     private readonly List<(Instrument Instrument, float Beat, float Length, float Frequency, float Velocity, float Pan)> _notes = new();
 
     public Sequencer(float beatsPerMinute, float lengthInBeats)
@@ -71,7 +74,7 @@ public sealed class Sequencer
         }
 
         var made = new float[sounds.Count][];
-        Parallel.For(0, sounds.Count, i =>
+        Parallel.For(0, sounds.Count, SideBySide, i =>
         {
             var (instrument, frequency, length, velocity) = sounds[i];
             made[i] = instrument(frequency, length * SecondsPerBeat, velocity);
