@@ -82,7 +82,7 @@ public sealed unsafe class WindowHost : IDisposable
         try
         {
             _fonts.Load();
-            // The build takes longer than the window: meanwhile the programs its first frame draws with are compiled.
+            // Until the build is done this thread would only wait: the programs the first frame draws with are compiled meanwhile.
             programs.CompileAhead(QualitySettings.Profile(services.App.QualityLevel), () => build.IsDone);
             World = build.Join();
             UpdateScreen();
