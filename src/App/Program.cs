@@ -168,12 +168,17 @@ public static class Program
         WindowHost host;
         try
         {
-            host = new WindowHost(services, new WindowOptions
+            var window = new WindowOptions
             {
                 Width = options.Width,
                 Height = options.Height,
                 Frames = options.FramesToRun,
                 ScreenshotPath = options.ScreenshotPath,
+            };
+            host = new WindowHost(services, window, world =>
+            {
+                desktop.Attach(world);
+                SceneList.Boot(world, scene, options.Cheat);
             });
         }
         catch (WindowUnavailableException e)
@@ -184,7 +189,7 @@ public static class Program
 
         using (host)
         {
-            desktop.Attach(host.World);
+            // The window size and fullscreen the options chose during the build take effect now.
             WindowMode.For(host.World).Control = new RaylibWindowControl();
             // Without a sound card the sound library lists every device it tried on the terminal; that is for the log.
             var audio = NativeOutputCapture.Run(() => AudioSystem.Install(host.World, new RaylibAudioBackend()), out var chatter);
@@ -195,7 +200,6 @@ public static class Program
 
             try
             {
-                SceneList.Boot(host.World, scene, options.Cheat);
                 host.Run();
             }
             finally

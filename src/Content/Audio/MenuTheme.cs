@@ -88,8 +88,9 @@ internal static class MenuTheme
             echoed.Note(Instruments.Lead, beat, length * 0.95f, note, 1f, 0.05f);
         }
 
-        var mix = dry.Render();
-        var wet = echoed.Render();
+        // The menu's first build waits for the theme: its two halves are made side by side.
+        StereoBuffer mix = null!, wet = null!;
+        Parallel.Invoke(() => mix = dry.Render(), () => wet = echoed.Render());
         // A dotted-eighth echo, a little later in one ear, on the arpeggio and the lead.
         float echo = 60f / Tempo * 0.75f;
         wet.ApplyLooped(l => Synth.Echo(l, echo, 0.35f, 0.35f), r => Synth.Echo(r, echo + 0.011f, 0.35f, 0.35f));

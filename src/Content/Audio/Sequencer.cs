@@ -6,6 +6,9 @@ namespace Shatterhouse.Content.Audio;
 /// </summary>
 public sealed class Sequencer
 {
+    // The theme is made as the game starts, beside the world and its first scene: more at a time only slowed those.
+    private static readonly ParallelOptions SideBySide = new() { MaxDegreeOfParallelism = 4 };
+
     private readonly List<(Instrument Instrument, float Beat, float Length, float Frequency, float Velocity, float Pan)> _notes = new();
 
     public Sequencer(float beatsPerMinute, float lengthInBeats)
@@ -52,18 +55,36 @@ public sealed class Sequencer
     public StereoBuffer Render()
     {
         var buffer = new StereoBuffer(FrameCount);
-        // Drums and repeated notes are made once.
-        var made = new Dictionary<(Instrument, float, float, float), float[]>();
-        foreach (var note in _notes)
+        // Drums and repeated notes are made once, the different ones side by side; they are mixed in the notes'
+        // order, so the loop comes out the same to the last bit.
+        var sounds = new List<(Instrument Instrument, float Frequency, float Length, float Velocity)>();
+        var soundOf = new Dictionary<(Instrument, float, float, float), int>();
+        var noteSound = new int[_notes.Count];
+        for (int i = 0; i < _notes.Count; i++)
         {
+            var note = _notes[i];
             var key = (note.Instrument, note.Frequency, note.Length, note.Velocity);
-            if (!made.TryGetValue(key, out var samples))
+            if (!soundOf.TryGetValue(key, out int sound))
             {
-                made[key] = samples = note.Instrument(note.Frequency, note.Length * SecondsPerBeat, note.Velocity);
+                soundOf[key] = sound = sounds.Count;
+                sounds.Add(key);
             }
 
+            noteSound[i] = sound;
+        }
+
+        var made = new float[sounds.Count][];
+        Parallel.For(0, sounds.Count, SideBySide, i =>
+        {
+            var (instrument, frequency, length, velocity) = sounds[i];
+            made[i] = instrument(frequency, length * SecondsPerBeat, velocity);
+        });
+
+        for (int i = 0; i < _notes.Count; i++)
+        {
+            var note = _notes[i];
             int start = Synth.Frames(note.Beat * SecondsPerBeat) % buffer.Frames;
-            buffer.Add(samples, start, 1f, note.Pan, wrap: true);
+            buffer.Add(made[noteSound[i]], start, 1f, note.Pan, wrap: true);
         }
 
         return buffer;

@@ -55,11 +55,12 @@ public sealed class StereoBuffer
         }
     }
 
-    /// <summary>Runs an effect over each channel as a loop (see <see cref="Synth.Looped"/>).</summary>
+    /// <summary>Runs an effect over each channel as a loop (see <see cref="Synth.Looped"/>), the two side by side.</summary>
     public void ApplyLooped(Func<float[], float[]> left, Func<float[], float[]> right)
     {
-        Array.Copy(Synth.Looped(Left, left), Left, Frames);
-        Array.Copy(Synth.Looped(Right, right), Right, Frames);
+        Parallel.Invoke(
+            () => Array.Copy(Synth.Looped(Left, left), Left, Frames),
+            () => Array.Copy(Synth.Looped(Right, right), Right, Frames));
     }
 
     public float Peak()

@@ -14,8 +14,6 @@ public static class MapLayoutReader
 {
     public const string ResourcePrefix = "Maps/Layouts/";
 
-    private static readonly JsonSerializerOptions Options = CreateOptions();
-
     /// <summary>The names of the layouts built into the game ("House", …).</summary>
     public static IEnumerable<string> BuiltInNames =>
         typeof(MapLayoutReader).Assembly.GetManifestResourceNames()
@@ -38,7 +36,7 @@ public static class MapLayoutReader
         MapLayout? layout;
         try
         {
-            layout = JsonSerializer.Deserialize<MapLayout>(json, Options);
+            layout = JsonSerializer.Deserialize(json, MapLayoutJson.Default.MapLayout);
         }
         catch (JsonException e)
         {
@@ -190,20 +188,5 @@ public static class MapLayoutReader
         }
 
         return problems;
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            PropertyNameCaseInsensitive = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        };
-        options.Converters.Add(new Vector3JsonConverter());
-        options.Converters.Add(new Vector2JsonConverter());
-        options.Converters.Add(new ColorJsonConverter());
-        return options;
     }
 }

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shatterhouse.Engine.Core;
 using Shatterhouse.Engine.Input;
+using Shatterhouse.Engine.Rendering;
 using Shatterhouse.Engine.Rendering.Backend;
 using Shatterhouse.Engine.Text;
 using Shatterhouse.Engine.UI.Drawing;
@@ -20,8 +21,9 @@ public sealed unsafe class WindowHost : IDisposable
     /// <summary>The exit status when the window library fails to start after the display checks passed.</summary>
     public const int WindowFailedExitCode = 1;
 
-    // Where raylib's messages go while the window opens (its callback cannot carry state).
+    // Where raylib's messages go while the window opens, and the build beside it (its callback cannot carry state).
     private static Log? _openingLog;
+    private static OpeningBuild? _openingBuild;
 
     private readonly WindowOptions _options;
     private readonly FontLibrary _fonts;
@@ -29,19 +31,32 @@ public sealed unsafe class WindowHost : IDisposable
     private bool _disposed;
 
     /// <summary>
-    /// Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display, and
-    /// <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> for a missing or damaged font.
+    /// Makes the world and opens the window. <paramref name="buildWhileOpening"/>, the first scene's build, runs on a
+    /// thread of its own meanwhile (the screen has the requested size until the first frame), and the host is ready
+    /// once both are done. Throws <see cref="WindowUnavailableException"/> when there is no display,
+    /// <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> for a missing or damaged font, and
+    /// whatever the build threw.
     /// </summary>
-    public WindowHost(WorldServices services, WindowOptions options)
+    public WindowHost(WorldServices services, WindowOptions options, Action<World>? buildWhileOpening = null)
     {
         _options = options;
-        // A broken install is told apart from a missing display, and a damaged font never reaches the native loader.
-        // The glyphs are rasterised on workers while the window opens; only their upload needs it.
-        _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
-        _fonts.StartBaking();
+        var build = OpeningBuild.Start(() => MakeWorld(services, options), buildWhileOpening);
 
-        // Opening a window without a display crashes natively; refuse before that. The probe's connection is held
-        // until the window library has its own, so the X server does not reset in between.
+        // A broken install is told apart from a missing display, and a damaged font never reaches the native loader.
+        // The glyphs are rasterised on workers while the window opens; only their upload needs it. Opening a window
+        // without a display crashes natively; refuse before that. The probe's connection is held until the window
+        // library has its own, so the X server does not reset in between.
+        try
+        {
+            _fonts = FontLibrary.FromFolder(options.FontFolder ?? FontLibrary.DefaultFolder);
+        }
+        catch
+        {
+            build.WaitQuietly();
+            throw;
+        }
+
+        _fonts.StartBaking();
         try
         {
             using var display = WindowDisplayProbe.Check(Environment.GetEnvironmentVariable);
@@ -50,11 +65,12 @@ public sealed unsafe class WindowHost : IDisposable
                 throw new WindowUnavailableException(display.Problem);
             }
 
-            OpenWindow(options, services.Log);
+            OpenWindow(options, services.Log, build);
         }
         catch
         {
-            // No window: the baking finishes and its memory goes.
+            // No window: the build ends before its world goes, and the baking finishes and its memory goes.
+            build.WaitQuietly();
             _fonts.Dispose();
             throw;
         }
@@ -62,21 +78,29 @@ public sealed unsafe class WindowHost : IDisposable
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        var programs = new SurfacePrograms();
         try
         {
             _fonts.Load();
-            World = new World(services);
-            if (World.Input.Source is not RaylibInputSource)
-            {
-                World.Input.Source = new RaylibInputSource();
-            }
-
+            // Until the build is done this thread would only wait: the programs the first frame draws with are compiled meanwhile.
+            programs.CompileAhead(QualitySettings.Profile(services.App.QualityLevel), () => build.IsDone);
+            World = build.Join();
             UpdateScreen();
-            _renderer = new WindowRenderer(World);
+            _renderer = new WindowRenderer(World, programs);
             Ui = new UiRenderer(World, _fonts, _renderer);
         }
         catch
         {
+            build.WaitQuietly();
+            if (_renderer != null)
+            {
+                _renderer.Dispose();
+            }
+            else
+            {
+                programs.Dispose();
+            }
+
             _fonts.Dispose();
             Raylib.CloseWindow();
             throw;
@@ -114,11 +138,26 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static void OpenWindow(WindowOptions options, Log log)
+    /// <summary>The world as the window will show it: its screen the requested size until the first frame, its input the window's.</summary>
+    private static World MakeWorld(WorldServices services, WindowOptions options)
+    {
+        var world = new World(services);
+        world.Screen.Width = Math.Max(1, options.Width);
+        world.Screen.Height = Math.Max(1, options.Height);
+        if (world.Input.Source is not RaylibInputSource)
+        {
+            world.Input.Source = new RaylibInputSource();
+        }
+
+        return world;
+    }
+
+    private static void OpenWindow(WindowOptions options, Log log, OpeningBuild build)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         _openingLog = log;
+        _openingBuild = build;
         Raylib.SetTraceLogCallback(&OnOpeningMessage);
         try
         {
@@ -128,6 +167,7 @@ public sealed unsafe class WindowHost : IDisposable
         {
             Raylib.SetTraceLogCallback(null);
             _openingLog = null;
+            _openingBuild = null;
         }
 
         if (!Raylib.IsWindowReady())
@@ -150,6 +190,8 @@ public sealed unsafe class WindowHost : IDisposable
         if (reason != null)
         {
             _openingLog?.Error($"The game window could not be opened ({reason}). Use --headless to run without a window.");
+            // The process ends here: not while the build beside the window is halfway through the world.
+            _openingBuild?.WaitQuietly();
             Environment.Exit(WindowFailedExitCode);
         }
     }

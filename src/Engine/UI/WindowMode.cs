@@ -14,6 +14,7 @@ public sealed class WindowMode
 
     private readonly World _world;
     private IWindowControl? _control;
+    private bool _sized;
 
     private WindowMode(World world)
     {
@@ -30,13 +31,21 @@ public sealed class WindowMode
 
     public int Height { get; private set; } = 720;
 
-    /// <summary>The window it acts on; null until the window host gives one.</summary>
+    /// <summary>
+    /// The window it acts on; null until the window host gives one. A size and fullscreen set before (the options
+    /// put into effect while the window opened) are applied to it then.
+    /// </summary>
     public IWindowControl? Control
     {
         get => _control;
         set
         {
             _control = value;
+            if (_sized)
+            {
+                _control?.SetSize(Width, Height);
+            }
+
             _control?.SetFullscreen(Fullscreen);
         }
     }
@@ -72,6 +81,7 @@ public sealed class WindowMode
 
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        _sized = true;
         _control?.SetSize(Width, Height);
         Changed?.Invoke();
     }

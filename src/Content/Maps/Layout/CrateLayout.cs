@@ -5,7 +5,7 @@ namespace Shatterhouse.Content.Maps.Layout;
 /// <summary>A prize crate on the floor, turned <see cref="Rotation"/> degrees about y.</summary>
 public sealed class CrateLayout
 {
-    public Vector3 Position { get; init; }
+    public Vector3 Position { get; set; }
 
-    public float Rotation { get; init; }
+    public float Rotation { get; set; }
 }

@@ -7,36 +7,36 @@ namespace Shatterhouse.Content.Maps.Layout;
 public sealed class MapLayout
 {
     /// <summary>The scene name, "House" … "Gallery".</summary>
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
-    public EnvironmentLayout Environment { get; init; } = new();
+    public EnvironmentLayout Environment { get; set; } = new();
 
-    public CameraLayout Camera { get; init; } = new();
+    public CameraLayout Camera { get; set; } = new();
 
     /// <summary>Where the main screen's camera looks at this map from, when it serves as its backdrop.</summary>
-    public CameraLayout? BackdropCamera { get; init; }
+    public CameraLayout? BackdropCamera { get; set; }
 
     /// <summary>Where the player starts a level; without one, below the viewing camera, facing where it looks.</summary>
-    public PlayerStartLayout? PlayerStart { get; init; }
+    public PlayerStartLayout? PlayerStart { get; set; }
 
-    public List<RoomLayout> Rooms { get; init; } = new();
+    public List<RoomLayout> Rooms { get; set; } = new();
 
-    public List<WallLayout> Walls { get; init; } = new();
+    public List<WallLayout> Walls { get; set; } = new();
 
-    public List<LightLayout> Lights { get; init; } = new();
+    public List<LightLayout> Lights { get; set; } = new();
 
-    public List<FurnitureGroupLayout> Furniture { get; init; } = new();
+    public List<FurnitureGroupLayout> Furniture { get; set; } = new();
 
-    public List<SpawnGroupLayout> SpawnGroups { get; init; } = new();
+    public List<SpawnGroupLayout> SpawnGroups { get; set; } = new();
 
     /// <summary>The patrol routes the spawn groups name.</summary>
-    public List<RouteLayout> Routes { get; init; } = new();
+    public List<RouteLayout> Routes { get; set; } = new();
 
     /// <summary>The wave table: the first entry plays, in the survival mode the entry of the wave.</summary>
-    public List<WaveLayout> Waves { get; init; } = new();
+    public List<WaveLayout> Waves { get; set; } = new();
 
-    public List<CrateLayout> Crates { get; init; } = new();
+    public List<CrateLayout> Crates { get; set; } = new();
 
     /// <summary>Explosives, hanging lamps and signs, land mines and damage volumes.</summary>
-    public List<PropLayout> Props { get; init; } = new();
+    public List<PropLayout> Props { get; set; } = new();
 }

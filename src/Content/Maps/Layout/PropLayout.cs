@@ -18,13 +18,13 @@ public sealed class PropLayout
 
     public static readonly IReadOnlyList<string> Kinds = new[] { GasCanister, Barrel, HangingLamp, HangingSign, LandMine, DamageVolume };
 
-    public string Kind { get; init; } = "";
+    public string Kind { get; set; } = "";
 
     /// <summary>The foot of a standing prop, the hanging point of a hanging one, the floor centre of a volume.</summary>
-    public Vector3 Position { get; init; }
+    public Vector3 Position { get; set; }
 
-    public float Rotation { get; init; }
+    public float Rotation { get; set; }
 
     /// <summary>A damage volume's size; null gives 1.6 × 0.5 × 1.6 m.</summary>
-    public Vector3? Size { get; init; }
+    public Vector3? Size { get; set; }
 }

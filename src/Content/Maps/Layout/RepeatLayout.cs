@@ -8,11 +8,11 @@ namespace Shatterhouse.Content.Maps.Layout;
 /// </summary>
 public sealed class RepeatLayout
 {
-    public int Count { get; init; } = 1;
+    public int Count { get; set; } = 1;
 
-    public Vector3 Step { get; init; }
+    public Vector3 Step { get; set; }
 
-    public int Rows { get; init; } = 1;
+    public int Rows { get; set; } = 1;
 
-    public Vector3 RowStep { get; init; }
+    public Vector3 RowStep { get; set; }
 }

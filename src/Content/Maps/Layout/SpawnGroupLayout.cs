@@ -8,15 +8,15 @@ namespace Shatterhouse.Content.Maps.Layout;
 /// </summary>
 public sealed class SpawnGroupLayout
 {
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
-    public bool Robot { get; init; }
+    public bool Robot { get; set; }
 
-    public List<Vector3> Points { get; init; } = new();
+    public List<Vector3> Points { get; set; } = new();
 
     /// <summary>The name of the route its enemies patrol; null for a watch post.</summary>
-    public string? Route { get; init; }
+    public string? Route { get; set; }
 
     /// <summary>The 1-based waypoint of the route they walk to first.</summary>
-    public int FirstWaypoint { get; init; } = 1;
+    public int FirstWaypoint { get; set; } = 1;
 }

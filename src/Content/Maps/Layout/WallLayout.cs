@@ -9,20 +9,20 @@ namespace Shatterhouse.Content.Maps.Layout;
 /// </summary>
 public sealed class WallLayout
 {
-    public Vector2 From { get; init; }
+    public Vector2 From { get; set; }
 
-    public Vector2 To { get; init; }
+    public Vector2 To { get; set; }
 
-    public float Height { get; init; } = 2.8f;
+    public float Height { get; set; } = 2.8f;
 
-    public float Thickness { get; init; } = 0.15f;
+    public float Thickness { get; set; } = 0.15f;
 
     /// <summary>The finish of the ends and top, and of both faces unless they have their own.</summary>
-    public SurfaceLayout Surface { get; init; } = new();
+    public SurfaceLayout Surface { get; set; } = new();
 
-    public SurfaceLayout? Left { get; init; }
+    public SurfaceLayout? Left { get; set; }
 
-    public SurfaceLayout? Right { get; init; }
+    public SurfaceLayout? Right { get; set; }
 
-    public List<OpeningLayout> Openings { get; init; } = new();
+    public List<OpeningLayout> Openings { get; set; } = new();
 }

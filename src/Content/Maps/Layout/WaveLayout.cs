@@ -6,7 +6,7 @@ namespace Shatterhouse.Content.Maps.Layout;
 /// </summary>
 public sealed class WaveLayout
 {
-    public List<int> Counts { get; init; } = new();
+    public List<int> Counts { get; set; } = new();
 
-    public List<float> Delays { get; init; } = new();
+    public List<float> Delays { get; set; } = new();
 }

@@ -17,7 +17,7 @@ internal sealed class RenderState : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly RenderTargets _targets;
-    private readonly SurfaceShader?[] _programs = new SurfaceShader?[SurfaceProgram.Count];
+    private readonly SurfacePrograms _programs;
     private LightSetup? _lights;
     private Vector3 _cameraPosition;
     private Core.Color _ambient;
@@ -30,11 +30,12 @@ internal sealed class RenderState : IDisposable
     private bool? _cullFront;
     private bool? _colorBlend;
 
-    /// <summary>Needs an open window (the surface programs are compiled here, each on first use).</summary>
-    public RenderState(GpuResources gpu, RenderTargets targets)
+    /// <summary>Needs an open window (the surface programs missing from <paramref name="programs"/> are compiled here, each on first use).</summary>
+    public RenderState(GpuResources gpu, RenderTargets targets, SurfacePrograms programs)
     {
         _gpu = gpu;
         _targets = targets;
+        _programs = programs;
     }
 
     /// <summary>
@@ -48,7 +49,7 @@ internal sealed class RenderState : IDisposable
         _ambient = ambient;
         _fog = fog;
         _perVertex = perVertex;
-        for (int i = 0; i < _programs.Length; i++)
+        for (int i = 0; i < SurfaceProgram.Count; i++)
         {
             BeginView(_programs[i]);
         }
@@ -69,7 +70,12 @@ internal sealed class RenderState : IDisposable
     public Raylib_cs.Material Surface(Material material, bool instanced, int lightMask, bool baked, float radius)
     {
         var program = SurfaceProgram.For(_perVertex, instanced, lightMask, baked, radius);
-        var shader = _programs[program.Index] ??= Compile(program);
+        var shader = _programs.Get(program, out bool compiled);
+        if (compiled)
+        {
+            BeginView(shader);
+        }
+
         if (shader.CurrentMaterial != material)
         {
             shader.SetSurface(material, TextureOf(material), IsBottomUp(material));
@@ -172,20 +178,7 @@ internal sealed class RenderState : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        for (int i = 0; i < _programs.Length; i++)
-        {
-            _programs[i]?.Dispose();
-        }
-    }
-
-    private SurfaceShader Compile(SurfaceProgram program)
-    {
-        var shader = new SurfaceShader(program);
-        BeginView(shader);
-        return shader;
-    }
+    public void Dispose() => _programs.Dispose();
 
     private void BeginView(SurfaceShader? shader)
     {

@@ -45,13 +45,13 @@ public sealed unsafe class WindowRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private bool _disposed;
 
-    /// <summary>Needs an open window (the shaders are compiled here).</summary>
-    public WindowRenderer(World world)
+    /// <summary>Needs an open window (the shaders are compiled here); it takes over <paramref name="programs"/>.</summary>
+    internal WindowRenderer(World world, SurfacePrograms programs)
     {
         _world = world;
         _targets = new RenderTargets(_gpu);
         _blitter = new ImageBlitter(world, _gpu, _targets);
-        _state = new RenderState(_gpu, _targets);
+        _state = new RenderState(_gpu, _targets, programs);
         _billboards = new BillboardBatch(_gpu, _state);
         _drawLists = new DrawListBuilder(world);
         world.AddPhaseHandler(FramePhase.Render, Render);
