@@ -292,12 +292,11 @@ public sealed unsafe class UiRenderer
         }
 
         var tint = RaylibColor.From(image.Color);
-        var texture = _gpu.Get(image.Texture);
         // A camera's picture holds its rows from the bottom up.
         bool bottomUp = image.Texture is RenderTexture;
         if (image.FillMethod == FillMethod.Radial && fill < 1f)
         {
-            DrawRadial(r, fill, image.FillFromEnd, texture, tint, bottomUp);
+            DrawRadial(r, fill, image.FillFromEnd, _gpu.Get(image.Texture), tint, bottomUp);
             return;
         }
 
@@ -329,7 +328,8 @@ public sealed unsafe class UiRenderer
 
         var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
         // Plain colours and small smooth pictures come from the atlas the text uses, so they need no draw of their own.
-        var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+        Texture2D texture;
+        Rectangle whole;
         if (image.Texture == null && _fonts.IsLoaded && _fonts.WhiteRect(_textBake) is { } white)
         {
             texture = _fonts.AtlasTexture(_textBake);
@@ -344,6 +344,11 @@ public sealed unsafe class UiRenderer
             {
                 dest = dest with { X = MathF.Round(dest.X), Y = MathF.Round(dest.Y) };
             }
+        }
+        else
+        {
+            texture = _gpu.Get(image.Texture);
+            whole = new Rectangle(0, 0, texture.Width, texture.Height);
         }
 
         var source = bottomUp
