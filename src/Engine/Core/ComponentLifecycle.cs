@@ -28,6 +28,9 @@ internal sealed class ComponentLifecycle
     /// <summary>Every live component, in the order they were added.</summary>
     public List<Component> All { get; } = new();
 
+    /// <summary>Counts the changes to <see cref="All"/>, so a list picked out of it is rebuilt only when it may be stale.</summary>
+    public int AllChanges { get; private set; }
+
     public bool IsDeferringCreation => _deferCreation > 0;
 
     public Component Add(SceneObject owner, Component component)
@@ -40,6 +43,7 @@ internal sealed class ComponentLifecycle
         component.Attach(owner);
         owner.ComponentList.Add(component);
         All.Add(component);
+        AllChanges++;
         Register(component);
         if (owner.ActiveInHierarchy)
         {
@@ -188,7 +192,11 @@ internal sealed class ComponentLifecycle
     /// <summary>Drops destroyed components from the frame lists; run at the end of a frame.</summary>
     public void Compact()
     {
-        All.RemoveAll(IsDestroyed);
+        if (All.RemoveAll(IsDestroyed) > 0)
+        {
+            AllChanges++;
+        }
+
         FixedUpdaters.RemoveAll(IsDestroyed);
         Updaters.RemoveAll(IsDestroyed);
         LateUpdaters.RemoveAll(IsDestroyed);

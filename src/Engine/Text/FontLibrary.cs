@@ -356,7 +356,17 @@ public sealed unsafe class FontLibrary : IDisposable
             int g = GlyphIndex(cp);
             if (cp != ' ')
             {
-                Raylib.DrawTextCodepoint(font, _codepoints[g], new System.Numerics.Vector2(x, y), pixelSize, color);
+                // Placed as raylib places a glyph, but from the index in hand instead of its search through the glyph table.
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                float padding = font.GlyphPadding;
+                var dest = new Rectangle(
+                    x + info.OffsetX * scale - padding * scale,
+                    y + info.OffsetY * scale - padding * scale,
+                    (rec.Width + 2f * padding) * scale,
+                    (rec.Height + 2f * padding) * scale);
+                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
+                Raylib.DrawTexturePro(font.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, color);
             }
 
             x += advances[g] * scale;

@@ -30,6 +30,9 @@ public sealed class ScreenText : Component
     /// <summary>Draws a dark shadow under the text so it reads on any background.</summary>
     public bool Shadow { get; set; } = true;
 
+    /// <summary>The renderer's lines of this text, kept while the text and its size stay the same.</summary>
+    internal Drawing.LaidOutText? LaidOut { get; set; }
+
     /// <summary>The point in top-left-origin screen pixels where <see cref="Anchor"/> of the text sits.</summary>
     public Vector2 ScreenPoint(int screenWidth, int screenHeight) =>
         new(ViewportPosition.X * screenWidth + PixelOffset.X, screenHeight - (ViewportPosition.Y * screenHeight + PixelOffset.Y));

@@ -50,10 +50,15 @@ public abstract class UiElement : Component
     /// <summary>The element's rectangle on a screen of the given size.</summary>
     public ScreenRect ComputeRect(int screenWidth, int screenHeight)
     {
-        var canvas = GetComponentInParent<Canvas>();
-        float scale = canvas?.ScaleFor(screenHeight) ?? 1f;
+        float scale = CanvasScale(screenHeight);
         var parentElement = PlacedOnScreen ? null : Transform.Parent?.SceneObject.GetComponentInParent<UiElement>();
         var parent = parentElement?.ComputeRect(screenWidth, screenHeight) ?? new ScreenRect(0, 0, screenWidth, screenHeight);
+        return PlaceIn(parent, scale);
+    }
+
+    /// <summary>The element's rectangle inside its parent's rectangle, offsets scaled by the canvas.</summary>
+    internal ScreenRect PlaceIn(ScreenRect parent, float scale)
+    {
         float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X * scale;
         float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y * scale;
         float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X * scale;

@@ -24,6 +24,9 @@ public sealed class UiText : UiElement
     /// </summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>The renderer's lines of this text, kept while the text and its box stay the same.</summary>
+    internal Drawing.LaidOutText? LaidOut { get; set; }
+
     public UiText()
     {
         RaycastTarget = false;

@@ -223,6 +223,26 @@ public class LifecycleTests
         protected internal override void Update() => Destroy(Target!);
     }
 
+    [Fact]
+    public void TheListOfAllComponentsCountsItsChangesSoPicksFromItKnowWhenToRenew()
+    {
+        using var t = new TestWorld();
+        var lifecycle = t.World.Lifecycle;
+        var obj = t.World.CreateObject("a");
+        t.Step();
+        int quiet = lifecycle.AllChanges;
+        t.Step();
+        Assert.Equal(quiet, lifecycle.AllChanges);
+
+        var added = obj.AddComponent<Recorder>();
+        int afterAdd = lifecycle.AllChanges;
+        Assert.NotEqual(quiet, afterAdd);
+        t.World.SceneGraph.Destroy(added);
+        t.Step();
+        Assert.NotEqual(afterAdd, lifecycle.AllChanges);
+        Assert.DoesNotContain(added, lifecycle.All);
+    }
+
     private sealed class ThrowOnUpdate : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -30,6 +30,8 @@ public sealed unsafe class UiRenderer
     private readonly TextLayout _layout;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
+    private readonly List<UiPlacement> _placements = new();
+    private readonly List<ScreenText> _screenTexts = new();
     private readonly Vector2[] _fan = new Vector2[8];
     private readonly Vector2[] _quads = new Vector2[RoundedBox.MaxVertices];
     private readonly PictureAtlas _pictures;
@@ -41,6 +43,10 @@ public sealed unsafe class UiRenderer
     private int _textBake;
     private int _shapeBake = -1;
     private ShapeTexture _shapes;
+
+    // The screen texts picked out of the world's components, and the state of that list they were picked from.
+    private Core.ComponentLifecycle? _screenTextSource;
+    private int _screenTextChanges;
 
     public UiRenderer(World world, FontLibrary fonts, WindowRenderer renderer)
     {
@@ -60,37 +66,61 @@ public sealed unsafe class UiRenderer
     {
         int w = _world.Screen.Width, h = _world.Screen.Height;
         BeginShapes();
-        UiTree.Collect(_world, _canvases, _elements);
+        UiTree.Collect(_world, _canvases, _elements, _placements, w, h);
         for (int i = 0; i < _elements.Count; i++)
         {
-            var e = _elements[i];
-            switch (e)
+            var at = _placements[i];
+            switch (_elements[i])
             {
                 case UiPanel panel:
-                    DrawPanel(panel, w, h);
+                    DrawPanel(panel, at);
                     break;
                 case UiImage image:
-                    DrawImage(image, w, h);
+                    DrawImage(image, at.Rect);
                     break;
                 case UiButton button:
-                    DrawButton(button, w, h);
+                    DrawButton(button, at);
                     break;
                 case UiText text:
-                    DrawText(text, w, h);
+                    DrawText(text, at);
                     break;
             }
         }
 
-        var all = _world.Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
+        var texts = ScreenTexts();
+        for (int i = 0; i < texts.Count; i++)
         {
-            if (all[i] is ScreenText text && text.IsActiveAndEnabled)
+            if (texts[i].IsActiveAndEnabled)
             {
-                DrawScreenText(text, w, h);
+                DrawScreenText(texts[i], w, h);
             }
         }
 
         EndShapes();
+    }
+
+    /// <summary>The world's screen texts in the order they were added, picked out again only when components came or went.</summary>
+    private List<ScreenText> ScreenTexts()
+    {
+        var lifecycle = _world.Lifecycle;
+        if (lifecycle == _screenTextSource && lifecycle.AllChanges == _screenTextChanges)
+        {
+            return _screenTexts;
+        }
+
+        _screenTexts.Clear();
+        var all = lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is ScreenText text)
+            {
+                _screenTexts.Add(text);
+            }
+        }
+
+        _screenTextSource = lifecycle;
+        _screenTextChanges = lifecycle.AllChanges;
+        return _screenTexts;
     }
 
     public void DrawGui()
@@ -110,15 +140,15 @@ public sealed unsafe class UiRenderer
             {
                 case GuiCommandKind.Box:
                     DrawBox(rect, 0.12f, new Raylib_cs.Color(20, 22, 30, 200), new Raylib_cs.Color(255, 255, 255, 60), 1f);
-                    DrawTextBlock(c.Text, c.Rect with { Y = c.Rect.Y + 4, Height = c.Rect.Height - 8 }, c.FontSize, c.Color, TextAnchor.UpperCenter, false, true);
+                    DrawTextBlock(c.Text, c.Rect with { Y = c.Rect.Y + 4, Height = c.Rect.Height - 8 }, c.FontSize, c.Color, TextAnchor.UpperCenter);
                     break;
                 case GuiCommandKind.Label:
-                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.UpperLeft, false, true);
+                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.UpperLeft);
                     break;
                 case GuiCommandKind.Button:
                     var fill = c.Pressed ? new Raylib_cs.Color(26, 30, 44, 255) : c.Hovered ? new Raylib_cs.Color(66, 82, 115, 245) : new Raylib_cs.Color(40, 46, 62, 235);
                     DrawBox(rect, 0.3f, fill, new Raylib_cs.Color(255, 255, 255, c.Hovered ? 140 : 80), c.Hovered ? 2f : 1f);
-                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.MiddleCenter, false, true);
+                    DrawTextBlock(c.Text, c.Rect, c.FontSize, c.Color, TextAnchor.MiddleCenter);
                     break;
             }
         }
@@ -169,17 +199,13 @@ public sealed unsafe class UiRenderer
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private void DrawPanel(UiPanel panel, int w, int h)
-    {
-        var rect = ToRectangle(panel.ComputeRect(w, h));
-        float scale = panel.CanvasScale(h);
-        DrawBox(rect, panel.Roundness, panel.Color, panel.OutlineColor, panel.OutlineWidth * scale);
-    }
+    private void DrawPanel(UiPanel panel, UiPlacement at) =>
+        DrawBox(ToRectangle(at.Rect), panel.Roundness, panel.Color, panel.OutlineColor, panel.OutlineWidth * at.Scale);
 
-    private void DrawButton(UiButton button, int w, int h)
+    private void DrawButton(UiButton button, UiPlacement at)
     {
-        var rect = ToRectangle(button.ComputeRect(w, h));
-        float scale = button.CanvasScale(h);
+        var rect = ToRectangle(at.Rect);
+        float scale = at.Scale;
         if (!button.Transparent)
         {
             DrawBox(rect, button.Roundness, button.CurrentColor, button.OutlineColor, button.OutlineWidth * scale);
@@ -257,9 +283,8 @@ public sealed unsafe class UiRenderer
     /// </summary>
     internal static bool HidesWhatIsUnder(Raylib_cs.Color fill, Raylib_cs.Color outline) => (255 - fill.A) * outline.A <= 255 * 255 / 100;
 
-    private void DrawImage(UiImage image, int w, int h)
+    private void DrawImage(UiImage image, ScreenRect r)
     {
-        var r = image.ComputeRect(w, h);
         float fill = image.FillAmount;
         if (fill <= 0 || r.Width <= 0 || r.Height <= 0 || image.Color.A <= 0)
         {
@@ -267,12 +292,11 @@ public sealed unsafe class UiRenderer
         }
 
         var tint = RaylibColor.From(image.Color);
-        var texture = _gpu.Get(image.Texture);
         // A camera's picture holds its rows from the bottom up.
         bool bottomUp = image.Texture is RenderTexture;
         if (image.FillMethod == FillMethod.Radial && fill < 1f)
         {
-            DrawRadial(r, fill, image.FillFromEnd, texture, tint, bottomUp);
+            DrawRadial(r, fill, image.FillFromEnd, _gpu.Get(image.Texture), tint, bottomUp);
             return;
         }
 
@@ -304,7 +328,8 @@ public sealed unsafe class UiRenderer
 
         var dest = new Rectangle(r.X + u0 * r.Width, r.Y + v0 * r.Height, (u1 - u0) * r.Width, (v1 - v0) * r.Height);
         // Plain colours and small smooth pictures come from the atlas the text uses, so they need no draw of their own.
-        var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+        Texture2D texture;
+        Rectangle whole;
         if (image.Texture == null && _fonts.IsLoaded && _fonts.WhiteRect(_textBake) is { } white)
         {
             texture = _fonts.AtlasTexture(_textBake);
@@ -319,6 +344,11 @@ public sealed unsafe class UiRenderer
             {
                 dest = dest with { X = MathF.Round(dest.X), Y = MathF.Round(dest.Y) };
             }
+        }
+        else
+        {
+            texture = _gpu.Get(image.Texture);
+            whole = new Rectangle(0, 0, texture.Width, texture.Height);
         }
 
         var source = bottomUp
@@ -381,21 +411,23 @@ public sealed unsafe class UiRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(UiText text, int w, int h)
+    private void DrawText(UiText text, UiPlacement at)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0)
         {
             return;
         }
 
-        var rect = text.ComputeRect(w, h);
-        float size = text.FontSize * text.CanvasScale(h);
-        if (text.ShrinkToFit)
+        float size = text.FontSize * at.Scale;
+        if (size <= 0)
         {
-            size = _layout.FitSize(text.Text, size, rect.Width);
+            return;
         }
 
-        DrawTextBlock(text.Text, rect, size, text.Color, text.Alignment, text.Outline, !text.ShrinkToFit);
+        var laidOut = LaidOutFor(text, text.LaidOut);
+        text.LaidOut = laidOut;
+        laidOut.Refresh(_layout, text.Text, size, at.Rect.Width, text.ShrinkToFit);
+        DrawTextBlock(text.Text, laidOut.Lines, at.Rect, laidOut.Size, text.Color, text.Alignment, text.Outline);
     }
 
     private void DrawScreenText(ScreenText text, int w, int h)
@@ -406,30 +438,46 @@ public sealed unsafe class UiRenderer
         }
 
         float size = text.FontSize > 0 ? text.FontSize : 16;
-        _layout.Layout(text.Text, size, 0);
-        float blockW = _layout.Width;
-        float blockH = BlockHeight(_layout.Lines.Count, size);
+        var laidOut = LaidOutFor(text, text.LaidOut);
+        text.LaidOut = laidOut;
+        laidOut.Refresh(_layout, text.Text, size, 0, false);
+        float blockW = laidOut.Width;
+        float blockH = BlockHeight(laidOut.Lines.Count, size);
         var point = text.ScreenPoint(w, h);
         var (ax, ay) = text.Anchor.Fractions();
         var rect = new ScreenRect(point.X - ax * blockW, point.Y - ay * blockH, blockW, blockH);
         if (text.Shadow)
         {
             float d = MathF.Max(1f, MathF.Round(size / 16f));
-            DrawLines(text.Text, rect with { X = rect.X + d, Y = rect.Y + d }, size, RaylibColor.From(ShadowColor, text.Color.A), text.Alignment);
+            DrawLines(text.Text, laidOut.Lines, rect with { X = rect.X + d, Y = rect.Y + d }, size, RaylibColor.From(ShadowColor, text.Color.A), text.Alignment);
         }
 
-        DrawLines(text.Text, rect, size, RaylibColor.From(text.Color), text.Alignment);
+        DrawLines(text.Text, laidOut.Lines, rect, size, RaylibColor.From(text.Color), text.Alignment);
     }
 
-    /// <summary>Lays out and draws text in a rectangle with an alignment, optionally outlined.</summary>
-    private void DrawTextBlock(string text, ScreenRect rect, float size, Core.Color color, TextAnchor alignment, bool outline, bool wrap)
+    /// <summary>The layout kept for a text; a clone's copied field points at its original's, which it must not share.</summary>
+    private static LaidOutText LaidOutFor(Core.Component text, LaidOutText? kept) => kept != null && kept.Owner == text ? kept : new LaidOutText(text);
+
+    /// <summary>Lays out (not kept, as the immediate-mode GUI's texts come anew each frame) and draws text in a rectangle.</summary>
+    private void DrawTextBlock(string text, ScreenRect rect, float size, Core.Color color, TextAnchor alignment)
     {
         if (string.IsNullOrEmpty(text) || size <= 0)
         {
             return;
         }
 
-        _layout.Layout(text, size, wrap ? rect.Width : 0);
+        _layout.Layout(text, size, rect.Width);
+        DrawTextBlock(text, _layout.Lines, rect, size, color, alignment, false);
+    }
+
+    /// <summary>Draws laid-out text aligned in a rectangle, optionally outlined.</summary>
+    private void DrawTextBlock(string text, List<TextLine> lines, ScreenRect rect, float size, Core.Color color, TextAnchor alignment, bool outline)
+    {
+        if (size <= 0)
+        {
+            return;
+        }
+
         if (outline)
         {
             float d = MathF.Max(1f, MathF.Round(size / 18f));
@@ -440,19 +488,18 @@ public sealed unsafe class UiRenderer
                 {
                     if (dx != 0 || dy != 0)
                     {
-                        DrawLines(text, rect with { X = rect.X + dx * d, Y = rect.Y + dy * d }, size, dark, alignment);
+                        DrawLines(text, lines, rect with { X = rect.X + dx * d, Y = rect.Y + dy * d }, size, dark, alignment);
                     }
                 }
             }
         }
 
-        DrawLines(text, rect, size, RaylibColor.From(color), alignment);
+        DrawLines(text, lines, rect, size, RaylibColor.From(color), alignment);
     }
 
-    /// <summary>Draws the lines of the current layout aligned in <paramref name="rect"/>.</summary>
-    private void DrawLines(string text, ScreenRect rect, float size, Raylib_cs.Color color, TextAnchor alignment)
+    /// <summary>Draws laid-out lines aligned in <paramref name="rect"/>.</summary>
+    private void DrawLines(string text, List<TextLine> lines, ScreenRect rect, float size, Raylib_cs.Color color, TextAnchor alignment)
     {
-        var lines = _layout.Lines;
         _textBake = _fonts.BakeFor(size);
         UseShapesOf(_textBake);
         var (fx, fy) = alignment.Fractions();
