@@ -3,16 +3,11 @@ namespace Shatterhouse.Engine.Rendering.Backend;
 /// <summary>
 /// The compiled surface programs, each made on first use, or ahead of it while the window host waits for the first
 /// scene (<see cref="CompileAhead"/>): the software driver takes tens of milliseconds a program, which a map's first
-/// frame would otherwise spend.
+/// frame would otherwise spend. Compiling needs an open window.
 /// </summary>
 internal sealed class SurfacePrograms : IDisposable
 {
     private readonly SurfaceShader?[] _shaders = new SurfaceShader?[SurfaceProgram.Count];
-
-    /// <summary>Needs an open window.</summary>
-    public SurfacePrograms()
-    {
-    }
 
     /// <summary>Programs compiled so far.</summary>
     public int Compiled { get; private set; }
